@@ -1,0 +1,125 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Longshot.Engine;
+
+/// <summary>
+/// Copies a hierarchy with its components. Field values are copied; references to objects inside the copied
+/// hierarchy are pointed at their copies, lists and arrays are copied element by element, and everything
+/// else (text, data records, outside objects) is shared.
+/// </summary>
+internal static class Cloner
+{
+    public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays) where T : EngineObject
+    {
+        var (clone, root) = CloneDetached(original);
+        var world = World.Current;
+        if (parent != null) root.Transform.SetParent(parent, worldPositionStays);
+        else if (world != null) root.PlaceInScene(world.Scenes.ActiveScene);
+        return clone;
+    }
+
+    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent) where T : EngineObject
+    {
+        var (clone, root) = CloneDetached(original);
+        var world = World.Current;
+        if (parent != null) root.Transform.SetParent(parent, false);
+        root.Transform.SetPositionAndRotation(position, rotation);
+        if (parent == null && world != null) root.PlaceInScene(world.Scenes.ActiveScene);
+        return clone;
+    }
+
+    static (T clone, GameObject root) CloneDetached<T>(T original) where T : EngineObject
+    {
+        var srcRoot = original switch
+        {
+            GameObject go => go,
+            Component c => c.GameObject,
+            _ => throw new ArgumentException($"Cannot clone {original.GetType().Name}"),
+        };
+        if (srcRoot.IsDestroyed) throw new ArgumentException("Cannot clone a destroyed object");
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var dstRoot = CloneTree(srcRoot, map);
+        foreach (var (src, dst) in map.ToArray())
+            if (src is Component sc) CopyFields(sc, (Component)dst, map);
+        foreach (var (src, dst) in map.ToArray())
+            if (src is Component sc && dst is Component dc)
+            {
+                try { dc.OnCloned(sc); }
+                catch (Exception e) { Log.Exception(e, $"OnCloned of {dc.GetType().Name}"); }
+            }
+        return ((T)map[original], dstRoot);
+    }
+
+    static GameObject CloneTree(GameObject src, Dictionary<object, object> map)
+    {
+        var t = (Transform)Activator.CreateInstance(src.Transform.GetType())!;
+        var dst = new GameObject(src.Name, t, scene: null, useDefaultScene: false)
+        {
+            Layer = src.Layer,
+            Tag = src.Tag,
+        };
+        dst.SetActiveSilently(src.ActiveSelf);
+        dst.Transform.CopyPlacementFrom(src.Transform);
+        map[src] = dst;
+        map[src.Transform] = dst.Transform;
+        foreach (var c in src.Components)
+        {
+            if (c is Transform || c.IsDestroyed) continue;
+            var copy = (Component)Activator.CreateInstance(c.GetType())!;
+            copy.Enabled = c.Enabled;
+            dst.AddComponentInstance(copy);
+            map[c] = copy;
+        }
+        foreach (var child in src.Transform.Children)
+        {
+            var cc = CloneTree(child.GameObject, map);
+            cc.Transform.SetParentSilently(dst.Transform);
+        }
+        return dst;
+    }
+
+    static void CopyFields(Component src, Component dst, Dictionary<object, object> map)
+    {
+        foreach (var f in dst.typeInfo!.ClonedFields)
+        {
+            try { f.SetValue(dst, Remap(f.GetValue(src), map)); }
+            catch (Exception e) { Log.Exception(e, $"Cloning field {f.Name} of {src.GetType().Name}"); }
+        }
+    }
+
+    static object? Remap(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case EngineObject eo:
+                return map.TryGetValue(eo, out var m) ? m : eo;
+            case string:
+            case Delegate:
+                return value;
+            case Array arr:
+            {
+                var copy = (Array)arr.Clone();
+                if (!arr.GetType().GetElementType()!.IsValueType)
+                    for (int i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i), map), i);
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var item in list) copy.Add(Remap(item, map));
+                return copy;
+            }
+            case IDictionary dict when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
+            {
+                var copy = (IDictionary)Activator.CreateInstance(value.GetType())!;
+                foreach (DictionaryEntry e in dict) copy[Remap(e.Key, map)!] = Remap(e.Value, map);
+                return copy;
+            }
+            default:
+                return value;
+        }
+    }
+}

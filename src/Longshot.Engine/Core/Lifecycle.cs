@@ -1,0 +1,158 @@
+namespace Longshot.Engine;
+
+/// <summary>Calls the components' lifecycle methods in the documented order and keeps the per-frame lists.</summary>
+internal sealed class Lifecycle
+{
+    readonly World world;
+    readonly UpdateList updates = new(), lateUpdates = new(), fixedUpdates = new();
+    List<Component> pendingStart = new();
+    List<Component> startBatch = new();
+
+    public Lifecycle(World world) => this.world = world;
+
+    public int UpdateCount => updates.Count;
+
+    /// <summary>Awake once, then OnEnable when the component is enabled on an active object.</summary>
+    public void Wake(Component c)
+    {
+        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            Call(c, static x => x.Awake(), "Awake");
+            if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        }
+        Enable(c);
+    }
+
+    void Enable(Component c)
+    {
+        if (c.enabledCalled || !c.Enabled || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        c.enabledCalled = true;
+        if (!c.started && !c.startQueued) { c.startQueued = true; pendingStart.Add(c); }
+        var info = c.typeInfo!;
+        if (info.HasUpdate) updates.Add(c);
+        if (info.HasLateUpdate) lateUpdates.Add(c);
+        if (info.HasFixedUpdate) fixedUpdates.Add(c);
+        Call(c, static x => x.OnEnable(), "OnEnable");
+    }
+
+    void Disable(Component c)
+    {
+        if (!c.enabledCalled) return;
+        c.enabledCalled = false;
+        updates.Remove(c);
+        lateUpdates.Remove(c);
+        fixedUpdates.Remove(c);
+        Call(c, static x => x.OnDisable(), "OnDisable");
+    }
+
+    public void Activated(GameObject go)
+    {
+        foreach (var c in go.Components.ToArray()) Wake(c);
+    }
+
+    public void Deactivated(GameObject go)
+    {
+        foreach (var c in go.Components.ToArray())
+        {
+            Disable(c);
+            world.Routines.StopAll(c);
+        }
+    }
+
+    public void EnabledChanged(Component c)
+    {
+        if (c.Enabled) Wake(c);
+        else Disable(c);
+    }
+
+    /// <summary>Tears a component down: OnDisable if enabled, OnDestroy if it ever woke.</summary>
+    public void Unwake(Component c)
+    {
+        if (c.IsDestroyed) return;
+        Disable(c);
+        world.Routines.StopAll(c);
+        if (c.startQueued) { pendingStart.Remove(c); c.startQueued = false; }
+        if (c.awoken) Call(c, static x => x.OnDestroy(), "OnDestroy");
+        c.awoken = false;
+    }
+
+    /// <summary>Start for everything enabled since the last update phase; those made during it wait for the next.</summary>
+    public void RunStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        (startBatch, pendingStart) = (pendingStart, startBatch);
+        pendingStart.Clear();
+        foreach (var c in startBatch)
+        {
+            c.startQueued = false;
+            if (c.started || c.IsDestroyed) continue;
+            if (!c.IsActiveAndEnabled) continue; // queued again when it is next enabled
+            c.started = true;
+            Call(c, static x => x.Start(), "Start");
+        }
+        startBatch.Clear();
+    }
+
+    public void RunUpdates() => updates.Run(this, static c => c.Update(), "Update");
+    public void RunLateUpdates() => lateUpdates.Run(this, static c => c.LateUpdate(), "LateUpdate");
+    public void RunFixedUpdates() => fixedUpdates.Run(this, static c => c.FixedUpdate(), "FixedUpdate");
+
+    internal void Call(Component c, Action<Component> action, string what)
+    {
+        try { action(c); }
+        catch (Exception e) { Log.Exception(e, $"{what} of {c.GetType().Name} on '{c.Name}'"); }
+    }
+
+    /// <summary>Registration-ordered list that tolerates removal while it is being walked.</summary>
+    sealed class UpdateList
+    {
+        readonly List<Component?> items = new();
+        readonly Dictionary<Component, int> index = new(ReferenceEqualityComparer.Instance);
+        int holes;
+
+        public int Count => items.Count - holes;
+
+        public void Add(Component c)
+        {
+            if (index.ContainsKey(c)) return;
+            index[c] = items.Count;
+            items.Add(c);
+        }
+
+        public void Remove(Component c)
+        {
+            if (!index.Remove(c, out int i)) return;
+            items[i] = null;
+            holes++;
+        }
+
+        public void Run(Lifecycle owner, Action<Component> action, string what)
+        {
+            int n = items.Count; // components added during the walk wait for the next frame
+            for (int i = 0; i < n; i++)
+            {
+                var c = items[i];
+                if (c == null || !c.started) continue;
+                owner.Call(c, action, what);
+            }
+            if (holes > items.Count / 4 + 8) Compact();
+        }
+
+        void Compact()
+        {
+            int w = 0;
+            for (int r = 0; r < items.Count; r++)
+            {
+                var c = items[r];
+                if (c == null) continue;
+                items[w] = c;
+                index[c] = w;
+                w++;
+            }
+            items.RemoveRange(w, items.Count - w);
+            holes = 0;
+        }
+    }
+}

@@ -1,0 +1,95 @@
+namespace Longshot.Engine;
+
+/// <summary>Supplies assets for resource paths it knows (content files, clips, atlases). Returns null otherwise.</summary>
+public interface IResourceProvider
+{
+    object? Load(string path, Type type);
+}
+
+/// <summary>
+/// Resource paths ("Prefabs/LevelPrefabs/Level3", "Language/LanguageData") to assets: templates built by
+/// code, registered assets and provider-served files. A missing path gives null and one log line.
+/// </summary>
+public sealed class ResourceRegistry
+{
+    readonly World world;
+    readonly Dictionary<string, Func<object>> factories = new(StringComparer.Ordinal);
+    readonly Dictionary<string, object> loaded = new(StringComparer.Ordinal);
+    readonly List<IResourceProvider> providers = new();
+
+    internal ResourceRegistry(World world) => this.world = world;
+
+    /// <summary>Registers a template built on first load, detached from every scene.</summary>
+    public void RegisterTemplate(string path, Func<GameObject> build)
+    {
+        factories[Normalize(path)] = () =>
+        {
+            using (world.BuildingTemplate()) return build();
+        };
+        loaded.Remove(Normalize(path));
+    }
+
+    /// <summary>Registers any asset, made on first load.</summary>
+    public void Register<T>(string path, Func<T> make) where T : class
+    {
+        factories[Normalize(path)] = make;
+        loaded.Remove(Normalize(path));
+    }
+
+    public void AddProvider(IResourceProvider provider) => providers.Add(provider);
+
+    public bool Exists(string path) => factories.ContainsKey(Normalize(path)) || loaded.ContainsKey(Normalize(path));
+
+    public IEnumerable<string> RegisteredPaths => factories.Keys;
+
+    public T? Load<T>(string path) where T : class
+    {
+        var key = Normalize(path);
+        var asset = LoadAny(key, typeof(T));
+        if (asset is T t) return t;
+        if (asset is GameObject go && typeof(Component).IsAssignableFrom(typeof(T)))
+        {
+            var c = go.GetComponent<T>();
+            if (c != null) return c;
+        }
+        Log.Warning(asset == null ? $"Resource not found: '{path}'" : $"Resource '{path}' is a {asset.GetType().Name}, not a {typeof(T).Name}");
+        return null;
+    }
+
+    object? LoadAny(string key, Type type)
+    {
+        if (loaded.TryGetValue(key, out var cached)) return cached;
+        if (factories.TryGetValue(key, out var make))
+        {
+            object? made = null;
+            try { made = make(); }
+            catch (Exception e) { Log.Exception(e, $"Building resource '{key}'"); }
+            if (made != null) loaded[key] = made;
+            return made;
+        }
+        foreach (var p in providers)
+        {
+            object? found = null;
+            try { found = p.Load(key, type); }
+            catch (Exception e) { Log.Exception(e, $"Loading resource '{key}'"); }
+            if (found != null)
+            {
+                loaded[key] = found;
+                return found;
+            }
+        }
+        return null;
+    }
+
+    static string Normalize(string path) => path.Replace('\\', '/').Trim('/');
+}
+
+/// <summary>The current world's resources.</summary>
+public static class Resources
+{
+    static ResourceRegistry R => World.Current?.Resources ?? throw new InvalidOperationException("No world is running");
+
+    public static T? Load<T>(string path) where T : class => R.Load<T>(path);
+    public static void RegisterTemplate(string path, Func<GameObject> build) => R.RegisterTemplate(path, build);
+    public static void Register<T>(string path, Func<T> make) where T : class => R.Register(path, make);
+}
