@@ -60,11 +60,15 @@ public sealed class ScriptedInput : IInputSource
     public void Poll(InputFrame frame)
     {
         // Apply queued steps until one of them makes an edge or moves the pointer: one change per frame.
+        // Typed text rides along with the change before it.
         while (queue.Count > 0)
         {
             var step = queue.Dequeue();
-            bool consumedFrame = Apply(step, frame);
-            if (consumedFrame) break;
+            if (Apply(step, frame))
+            {
+                while (queue.TryPeek(out var next) && next is TextStep) Apply(queue.Dequeue(), frame);
+                break;
+            }
         }
         frame.PointerHeld = pointerHeld;
         frame.PointerPosition = position;

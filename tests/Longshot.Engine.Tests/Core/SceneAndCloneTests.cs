@@ -1,0 +1,133 @@
+using System.Numerics;
+using Longshot.Engine;
+
+namespace Longshot.Engine.Tests;
+
+public class SceneAndCloneTests
+{
+    sealed class Target : Component
+    {
+        public int Hits;
+        public static int Awakened;
+        protected internal override void Awake() => Awakened++;
+    }
+
+    sealed class Board : Component
+    {
+        public Target? Ring;             // inside the hierarchy: must point into the clone
+        public Transform? Outside;       // outside: stays shared
+        public List<Target> Rings = new();
+        public Target[] Array = System.Array.Empty<Target>();
+        public float Score = 1;
+        public Vector3 Offset;
+        [NonCloned] public object? Handle;
+    }
+
+    static GameObject BuildBoard(Transform outside)
+    {
+        var root = new GameObject("Board");
+        var board = root.AddComponent<Board>();
+        var ring = new GameObject("10");
+        ring.Transform.SetParent(root.Transform);
+        ring.Transform.LocalPosition = new Vector3(0, 1, 0);
+        ring.Layer = 8;
+        ring.Tag = "Ring";
+        var t = ring.AddComponent<Target>();
+        t.Hits = 3;
+        board.Ring = t;
+        board.Outside = outside;
+        board.Rings.Add(t);
+        board.Array = new[] { t };
+        board.Score = 12.5f;
+        board.Offset = new Vector3(1, 2, 3);
+        board.Handle = new object();
+        return root;
+    }
+
+    [Fact]
+    public void Templates_stay_asleep_and_clones_get_their_own_references()
+    {
+        using var tw = new TestWorld();
+        var outside = new GameObject("Outside").Transform;
+        Target.Awakened = 0;
+        tw.World.Resources.RegisterTemplate("Prefabs/Board", () => BuildBoard(outside));
+
+        var template = Resources.Load<GameObject>("Prefabs/Board")!;
+        Assert.Same(template, Resources.Load<GameObject>("Prefabs/Board")); // built once
+        Assert.Null(template.Scene);
+        Assert.Equal(0, Target.Awakened);
+        Assert.Null(GameObject.Find("Board"));
+
+        var parent = new GameObject("Range").Transform;
+        parent.Position = new Vector3(0, 0, 50);
+        var copy = Component.Instantiate(template, parent);
+        Assert.Equal(1, Target.Awakened);
+        Assert.Same(tw.World.Scenes.ActiveScene, copy.Scene);
+        Assert.Equal(new Vector3(0, 1, 50), copy.Transform.Find("10")!.Position);
+
+        var src = template.GetComponent<Board>()!;
+        var dst = copy.GetComponent<Board>()!;
+        var copiedRing = copy.Transform.Find("10")!.GetComponent<Target>()!;
+        Assert.Same(copiedRing, dst.Ring);
+        Assert.NotSame(src.Ring, dst.Ring);
+        Assert.Same(outside, dst.Outside);
+        Assert.NotSame(src.Rings, dst.Rings);
+        Assert.Same(copiedRing, Assert.Single(dst.Rings));
+        Assert.Same(copiedRing, Assert.Single(dst.Array));
+        Assert.Equal(3, copiedRing.Hits);
+        Assert.Equal(12.5f, dst.Score);
+        Assert.Equal(new Vector3(1, 2, 3), dst.Offset);
+        Assert.Null(dst.Handle);
+        Assert.Equal(8, copiedRing.GameObject.Layer);
+        Assert.Equal("Ring", copiedRing.GameObject.Tag);
+
+        copiedRing.Hits = 9;
+        Assert.Equal(3, src.Ring!.Hits);
+
+        // A live object clones the same way, and an inactive part stays inactive.
+        copiedRing.GameObject.SetActive(false);
+        var second = Component.Instantiate(dst, new Vector3(5, 0, 0), Quaternion.Identity);
+        var secondRing = second.Transform.Find("10")!.GameObject;
+        Assert.False(secondRing.ActiveSelf);
+        Assert.Same(secondRing.GetComponent<Target>(), second.Ring);
+        Assert.Equal(new Vector3(5, 0, 0), second.Transform.Position);
+    }
+
+    [Fact]
+    public void Missing_resources_give_null_and_one_log_line()
+    {
+        using var tw = new TestWorld();
+        Log.ClearRecent();
+        Assert.Null(Resources.Load<GameObject>("Prefabs/Nothing"));
+        Assert.Single(Log.Recent, l => l.Text.Contains("Prefabs/Nothing"));
+    }
+
+    sealed class Survivor : Component { public int Loads; }
+
+    [Fact]
+    public void Loading_a_scene_replaces_the_current_one_and_keeps_survivors()
+    {
+        using var tw = new TestWorld();
+        var scenes = tw.World.Scenes;
+        scenes.Add(new SceneDefinition("Menu", s => new GameObject("MenuThing")));
+        scenes.Add(new SceneDefinition("Game", s => new GameObject("GameThing")));
+        scenes.LoadSceneNow(0);
+        var keeper = new GameObject("Keeper");
+        var child = new GameObject("KeeperChild");
+        child.Transform.SetParent(keeper.Transform);
+        var survivor = keeper.AddComponent<Survivor>();
+        GameObject.DontDestroyOnLoad(keeper);
+        var menuThing = GameObject.Find("MenuThing")!;
+
+        scenes.LoadScene(1);
+        Assert.NotNull(GameObject.Find("MenuThing")); // loads happen at the end of the frame
+        tw.Step();
+        Assert.True(menuThing.IsDestroyed);
+        Assert.NotNull(GameObject.Find("GameThing"));
+        Assert.Equal("Game", scenes.ActiveScene.Name);
+        Assert.Equal(1, scenes.ActiveScene.BuildIndex);
+        Assert.False(keeper.IsDestroyed);
+        Assert.Same(scenes.Persistent, child.Scene);
+        Assert.Same(survivor, GameObject.FindObjectOfType<Survivor>());
+    }
+}
