@@ -1,0 +1,85 @@
+using System.Globalization;
+
+namespace Longshot.App;
+
+/// <summary>The game's command line.</summary>
+public sealed class LaunchOptions
+{
+    public bool Headless { get; set; }
+    public int? Frames { get; set; }
+    public string? DataDirectory { get; set; }
+    public bool Verbose { get; set; }
+    public bool Help { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public string? Scene { get; set; }
+    public int? Level { get; set; }
+    public string? Language { get; set; }
+    public string? Country { get; set; }
+    public int WindowWidth { get; set; } = 540;
+    public int WindowHeight { get; set; } = 960;
+
+    public const string Usage = """
+        Longshot - a sniper shooting-range game.
+
+        Usage: Longshot [options]
+          --headless            run without a window (fixed 60 fps clock, no audio device)
+          --frames N            run N frames, then exit
+          --data-dir DIR        keep saves and logs in DIR instead of the user's data directory
+          --verbose             turn the log on (console and a log file in the data directory)
+          --screenshot PATH     save the last frame as a PNG (with --frames; window only)
+          --scene NAME          start a named scene instead of the game (e.g. lookbook)
+          --level N             start the round of level N
+          --language CODE       pretend the device language is CODE (e.g. pt, ja, hi, fil)
+          --country CODE        pretend the device country is CODE (e.g. BR)
+          --size WxH            window size in pixels (default 540x960)
+          --help                show this text
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a readable message on bad input.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count) throw new FormatException($"{a} needs a value");
+                return args[++i];
+            }
+            int Int(int min)
+            {
+                var v = Value();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min)
+                    throw new FormatException($"{a} needs a whole number of at least {min}, not '{v}'");
+                return n;
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--frames": o.Frames = Int(1); break;
+                case "--data-dir": o.DataDirectory = Value(); break;
+                case "--verbose": o.Verbose = true; break;
+                case "--help": case "-h": o.Help = true; break;
+                case "--screenshot": o.ScreenshotPath = Value(); break;
+                case "--scene": o.Scene = Value(); break;
+                case "--level": o.Level = Int(1); break;
+                case "--language": o.Language = Value(); break;
+                case "--country": o.Country = Value(); break;
+                case "--size":
+                {
+                    var v = Value();
+                    var parts = v.Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 90 || h < 160)
+                        throw new FormatException($"--size needs WIDTHxHEIGHT (at least 90x160), not '{v}'");
+                    o.WindowWidth = w;
+                    o.WindowHeight = h;
+                    break;
+                }
+                default: throw new FormatException($"Unknown option '{a}' (see --help)");
+            }
+        }
+        if (o.ScreenshotPath != null && o.Frames == null) o.Frames = 60;
+        return o;
+    }
+}
