@@ -1,0 +1,15 @@
+namespace Longshot.Engine.Tests;
+
+/// <summary>
+/// The test assembly's own entry point. Test runners load the assembly as a library and never call it;
+/// tests that need a second process (one that can be killed at any moment) start the assembly with a
+/// role name and its arguments.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args) => args switch
+    {
+        [Storage.FlushingWriter.Role, var path] => Storage.FlushingWriter.Run(path),
+        _ => 0,
+    };
+}
