@@ -1,4 +1,5 @@
 using Longshot.Engine;
+using Longshot.Platform;
 
 namespace Longshot.App;
 
@@ -19,29 +20,27 @@ public sealed class AppSession : IDisposable
     public World World { get; }
     public string DataDirectory { get; }
 
+    public const string StoreFileName = "longshot.db";
+
     public static AppSession Start(LaunchOptions options, IClock clock, IInputSource input)
     {
-        string dataDir = ResolveDataDirectory(options.DataDirectory);
+        string dataDir = Longshot.Engine.DataDirectory.Resolve(options.DataDirectory);
         Log.Enabled = options.Verbose || !options.Headless;
         if (options.Verbose) Log.OpenFile(Path.Combine(dataDir, "longshot.log"));
+        ConfigurePlatform(options);
         var world = new World(new WorldOptions { Clock = clock, Input = input, Headless = options.Headless });
+        world.Store = KeyValueStore.Open(Path.Combine(dataDir, StoreFileName));
         var session = new AppSession(options, world, dataDir);
         session.Boot();
         return session;
     }
 
-    static string ResolveDataDirectory(string? overridePath)
+    static void ConfigurePlatform(LaunchOptions options)
     {
-        if (!string.IsNullOrEmpty(overridePath))
-        {
-            Directory.CreateDirectory(overridePath);
-            return Path.GetFullPath(overridePath);
-        }
-        var root = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(root)) root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        var dir = Path.Combine(root, "longshot");
-        Directory.CreateDirectory(dir);
-        return dir;
+        LinkOpener.LaunchProcesses = !options.Headless;
+        if (options.Language != null || options.Country != null) DeviceLocale.Override(options.Language, options.Country);
+        else DeviceLocale.ClearOverride();
+        Haptics.ClearCalls();
     }
 
     void Boot()
@@ -55,6 +54,8 @@ public sealed class AppSession : IDisposable
     {
         if (World.IsDisposed) return;
         World.Quit();
+        World.Store?.Flush();
+        World.Store?.Dispose();
         World.Dispose();
         Log.CloseFile();
     }

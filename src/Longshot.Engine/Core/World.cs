@@ -61,6 +61,9 @@ public sealed class World : IDisposable
     public AnimatorSystem Animators { get; }
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>The persistent key-value store of this run (set by the host; null in bare engine tests).</summary>
+    public KeyValueStore? Store { get; set; }
+
     /// <summary>Frames per second the host should aim for (-1: as fast as the display allows).</summary>
     public int TargetFrameRate { get; set; } = 60;
 
