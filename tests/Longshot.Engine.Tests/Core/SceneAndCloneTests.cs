@@ -102,7 +102,7 @@ public class SceneAndCloneTests
         Assert.Single(Log.Recent, l => l.Text.Contains("Prefabs/Nothing"));
     }
 
-    sealed class Survivor : Component { public int Loads; }
+    sealed class Survivor : Component { }
 
     [Fact]
     public void Loading_a_scene_replaces_the_current_one_and_keeps_survivors()
