@@ -6,8 +6,6 @@ namespace Longshot.Render;
 /// </summary>
 public readonly record struct SpriteBorder(int Left, int Right, int Top, int Bottom)
 {
-    public static SpriteBorder None => default;
-
     public static SpriteBorder All(int pixels) => new(pixels, pixels, pixels, pixels);
 
     public bool IsNone => Left == 0 && Right == 0 && Top == 0 && Bottom == 0;

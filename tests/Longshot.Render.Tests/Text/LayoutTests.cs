@@ -54,15 +54,37 @@ public sealed class LayoutTests : IDisposable
 
         Assert.True(layout.Lines.Count >= 3);
         AssertLinesWithin(layout, width);
+        AssertBreaksKeepClustersWhole(layout, text);
+    }
+
+    /// <summary>Boxes as wide as the prefix, so a break right after it would be the greedy choice.</summary>
+    [Theory]
+    [InlineData("กกกกเกกกกเกก", "กกกกเ")]    // SARA E is written before the consonant it follows
+    [InlineData("กกกกากกกกากก", "กกกก")]      // SARA AA closes the syllable
+    [InlineData("ກກກກເກກກກເກ", "ກກກກເ")]
+    [InlineData("नमस्तेनमस्ते", "नमस्")]       // the virama joins SA to TA
+    public void Breaks_between_clusters_keep_syllable_parts_together(string text, string prefix)
+    {
+        var width = shaper.Measure(prefix, 32).Width + 0.5f;
+        var layout = shaper.Layout(text, new TextLayoutOptions { FontSize = 32, BoxWidth = width });
+
+        Assert.True(layout.Lines.Count >= 2);
+        Assert.NotEqual(prefix, LineText(layout, layout.Lines[0]));
+        AssertBreaksKeepClustersWhole(layout, text);
+    }
+
+    static void AssertBreaksKeepClustersWhole(TextLayout layout, string text)
+    {
         Assert.Equal(text, string.Concat(layout.Lines.Select(l => LineText(layout, l))));
         var boundaries = StringInfo.ParseCombiningCharacters(text).ToHashSet();
         foreach (var line in layout.Lines.Skip(1))
         {
             Assert.Contains(line.Start, boundaries);
             var first = layout.Text[line.Start];
+            var before = layout.Text[line.Start - 1];
             Assert.False(CharUnicodeInfo.GetUnicodeCategory(first) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark);
-            Assert.DoesNotContain(first, "ะาำๅๆະາຳ");                 // vowels that close a syllable
-            Assert.DoesNotContain(layout.Text[line.Start - 1], "เแโใไເແໂໃໄ"); // vowels written before their consonant
+            Assert.DoesNotContain(first, "ะาำๅๆະາຳ");       // vowels that close a syllable
+            Assert.DoesNotContain(before, "เแโใไເແໂໃໄ्"); // vowels written before their consonant; virama
         }
     }
 
@@ -190,6 +212,8 @@ public sealed class LayoutTests : IDisposable
             new TextLayoutOptions(),
             new TextLayoutOptions { BoxWidth = 0, BoxHeight = 0, FontSize = -5 },
             new TextLayoutOptions { BoxWidth = 1, LineSpacing = 0, BestFit = true, MinFontSize = 40, MaxFontSize = 4 },
+            new TextLayoutOptions { Language = "" },
+            new TextLayoutOptions { Language = "x-!!-not a tag", Style = TextStyle.Bold | TextStyle.Italic },
         })
         {
             var layout = shaper.Layout(text, options);

@@ -38,7 +38,7 @@ public sealed class ShapingTests : IDisposable
         var toneStacked = (stacked.Glyphs[^1], stacked.Positions[^1].Y);
         // Drawn codepoint by codepoint the tone mark would be the same glyph at the same height both times.
         Assert.NotEqual(toneAlone, toneStacked);
-        Assert.Equal(stacked.Glyphs.Length, 3);
+        Assert.Equal(3, stacked.Glyphs.Length);
         Assert.True(stacked.Width < alone.Width * 1.2f, "marks must not advance the pen");
     }
 
