@@ -25,7 +25,7 @@ public sealed class SpriteAtlasTests
     {
         const int pageSize = 256, padding = 2;
         var sprites = Assorted(80, 7);
-        using var atlas = SpriteAtlas.Build("ui", sprites, pageSize, padding);
+        using var atlas = PackedAtlas.Build("ui", sprites, pageSize, padding);
 
         Assert.True(atlas.Pages.Count > 1, "the sprites should need more than one page");
         Assert.Equal(sprites.Count, atlas.Sprites.Count);
@@ -60,10 +60,29 @@ public sealed class SpriteAtlasTests
     }
 
     [Fact]
+    public void The_engine_atlas_shows_the_same_pixels_through_its_sprites()
+    {
+        var sprites = Assorted(12, 3);
+        using var atlas = PackedAtlas.Build("ui", sprites, 128, 2);
+        var engineAtlas = atlas.ToSpriteAtlas("ui");
+        Assert.Equal(sprites.Count, engineAtlas.Count);
+        foreach (var sprite in sprites)
+        {
+            var s = engineAtlas.GetSprite(sprite.Name)!;
+            Assert.Equal((float)sprite.Width, s.Rect.Width);
+            var top = s.Texture.GetPixel((int)s.Rect.X, (int)s.Rect.Y).ToBytes();
+            var expected = sprite.GetPixel(0, 0);
+            Assert.Equal((expected.Red, expected.Green, expected.Blue, expected.Alpha), top);
+        }
+        Assert.Null(engineAtlas.GetSprite("missing"));
+        sprites.ForEach(s => s.Dispose());
+    }
+
+    [Fact]
     public void Equal_squares_pack_a_page_completely()
     {
         var tiles = Enumerable.Range(0, 64).Select(i => SpritePainter.Paint($"t{i}", 32, 32, c => c.Clear(SKColors.Orange))).ToList();
-        using var atlas = SpriteAtlas.Build("tiles", tiles, 256, 0);
+        using var atlas = PackedAtlas.Build("tiles", tiles, 256, 0);
 
         var page = Assert.Single(atlas.Pages);
         Assert.Equal((256, 256), (page.Width, page.Height));
@@ -76,8 +95,8 @@ public sealed class SpriteAtlasTests
         var first = Assorted(40, 3);
         var second = Assorted(40, 3);
         second.Reverse();
-        using var a = SpriteAtlas.Build("a", first, 200);
-        using var b = SpriteAtlas.Build("b", second, 200);
+        using var a = PackedAtlas.Build("a", first, 200);
+        using var b = PackedAtlas.Build("b", second, 200);
         Assert.All(a.Sprites, s => Assert.Equal(s with { }, b.Find(s.Name)));
     }
 
@@ -87,7 +106,7 @@ public sealed class SpriteAtlasTests
         using var huge = SpritePainter.Paint("huge", 300, 40, c => c.Clear(SKColors.Red));
         using var small = SpritePainter.Paint("small", 10, 10, c => c.Clear(SKColors.Green));
         using var log = new LogCapture();
-        using var atlas = SpriteAtlas.Build("mixed", [small, huge], 128);
+        using var atlas = PackedAtlas.Build("mixed", [small, huge], 128);
 
         Assert.Equal(2, atlas.Pages.Count);
         var entry = atlas.Find("huge")!;
@@ -101,6 +120,6 @@ public sealed class SpriteAtlasTests
     {
         using var one = SpritePainter.Paint("same", 4, 4, _ => { });
         using var two = SpritePainter.Paint("same", 8, 8, _ => { });
-        Assert.Throws<ArgumentException>(() => SpriteAtlas.Build("dup", [one, two]));
+        Assert.Throws<ArgumentException>(() => PackedAtlas.Build("dup", [one, two]));
     }
 }

@@ -12,11 +12,11 @@ public sealed record AtlasSprite(string Name, int Page, SKRectI Source, SpriteBo
 /// what it holds (sizes need not be powers of two). Transparent padding between sprites keeps filtering from
 /// bleeding one into the next.
 /// </summary>
-public sealed class SpriteAtlas : IDisposable
+public sealed class PackedAtlas : IDisposable
 {
     readonly Dictionary<string, AtlasSprite> sprites;
 
-    SpriteAtlas(IReadOnlyList<SpriteImage> pages, Dictionary<string, AtlasSprite> sprites)
+    PackedAtlas(IReadOnlyList<SpriteImage> pages, Dictionary<string, AtlasSprite> sprites)
     {
         Pages = pages;
         this.sprites = sprites;
@@ -28,7 +28,7 @@ public sealed class SpriteAtlas : IDisposable
 
     /// <summary>Packs copies of the sprites; the caller keeps ownership of the ones passed in.</summary>
     /// <exception cref="ArgumentException">Two sprites share a name.</exception>
-    public static SpriteAtlas Build(string name, IEnumerable<SpriteImage> images, int maxPageSize = 2048, int padding = 2)
+    public static PackedAtlas Build(string name, IEnumerable<SpriteImage> images, int maxPageSize = 2048, int padding = 2)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxPageSize);
         ArgumentOutOfRangeException.ThrowIfNegative(padding);
@@ -77,7 +77,7 @@ public sealed class SpriteAtlas : IDisposable
             foreach (var (sprite, rect) in layout)
                 lookup[sprite.Name] = new AtlasSprite(sprite.Name, index, rect, sprite.Border, sprite.Pivot);
         }
-        return new SpriteAtlas(pages, lookup);
+        return new PackedAtlas(pages, lookup);
     }
 
     public bool TryGet(string name, out AtlasSprite sprite) => sprites.TryGetValue(name, out sprite!);
@@ -102,6 +102,21 @@ public sealed class SpriteAtlas : IDisposable
             foreach (var (sprite, rect) in layout) canvas.DrawBitmap(sprite.Bitmap, rect.Left, rect.Top, copy);
         }
         return new SpriteImage(name, bitmap);
+    }
+
+    /// <summary>
+    /// The engine's view of this atlas: one image per page and a sprite per packed region, for the UI and
+    /// materials to use. Pages are copied, so the engine atlas outlives this one.
+    /// </summary>
+    public Longshot.Engine.SpriteAtlas ToSpriteAtlas(string name)
+    {
+        var pages = Pages.Select((p, i) => new ImageData($"{name}#{i}", p.Width, p.Height, p.GetStraightPixels())).ToArray();
+        return new Longshot.Engine.SpriteAtlas(name, sprites.Values.Select(s => new Sprite(
+            s.Name,
+            pages[s.Page],
+            new RectF(s.Source.Left, s.Source.Top, s.Source.Width, s.Source.Height),
+            new Vector4(s.Border.Left, s.Border.Bottom, s.Border.Right, s.Border.Top),
+            s.Pivot)));
     }
 
     public void Dispose()
