@@ -22,7 +22,7 @@ internal static class WavDecoder
             var id = file.Slice(pos, 4);
             uint size = BinaryPrimitives.ReadUInt32LittleEndian(file.Slice(pos + 4, 4));
             pos += 8;
-            if (size > file.Length - pos) throw new InvalidDataException($"chunk '{Ascii(id)}' is cut short ({size} bytes declared, {file.Length - pos} present)");
+            if (size > file.Length - pos) throw new InvalidDataException($"chunk '{ChunkId.ToText(id)}' is cut short ({size} bytes declared, {file.Length - pos} present)");
             var body = file.Slice(pos, (int)size);
             if (id.SequenceEqual("fmt "u8)) { fmt = body; haveFmt = true; }
             else if (id.SequenceEqual("data"u8)) { data = body; haveData = true; }
@@ -73,12 +73,5 @@ internal static class WavDecoder
             24 => (short)(s[1] | (s[2] << 8)),
             _ => (short)(BinaryPrimitives.ReadInt32LittleEndian(s) >> 16),
         };
-    }
-
-    static string Ascii(ReadOnlySpan<byte> id)
-    {
-        Span<char> c = stackalloc char[id.Length];
-        for (int i = 0; i < id.Length; i++) c[i] = id[i] is >= 32 and < 127 ? (char)id[i] : '?';
-        return new string(c);
     }
 }
