@@ -44,14 +44,15 @@ public sealed class ContentFolderProvider : IResourceProvider
     /// "content" beside the binaries, else the "content" of the nearest folder above them that holds the
     /// solution file (running from a build or test folder of the repository).
     /// </summary>
-    public static string? FindContentRoot(string? explicitRoot = null)
+    public static string? FindContentRoot(string? explicitRoot = null) => FindContentRoot(explicitRoot, AppContext.BaseDirectory);
+
+    internal static string? FindContentRoot(string? explicitRoot, string baseDir)
     {
         if (explicitRoot != null)
         {
             var full = Path.GetFullPath(explicitRoot);
             return Directory.Exists(full) ? full : null;
         }
-        var baseDir = AppContext.BaseDirectory;
         var beside = Path.Combine(baseDir, FolderName);
         if (Directory.Exists(beside)) return beside;
         for (var dir = new DirectoryInfo(baseDir); dir != null; dir = dir.Parent)

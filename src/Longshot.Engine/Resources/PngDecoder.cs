@@ -23,7 +23,7 @@ public static class PngDecoder
     public static ImageData? Decode(string name, byte[] bytes, string? source = null)
     {
         try { return DecodeOrThrow(name, bytes); }
-        catch (Exception e) when (e is InvalidDataException or ArgumentException or IOException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Warning($"Image '{source ?? name}' could not be decoded: {e.Message}");
             return null;

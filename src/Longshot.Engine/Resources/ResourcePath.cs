@@ -33,5 +33,5 @@ public static class ResourcePath
 
     /// <summary>Backslashes become slashes, empty steps go; no checks (for code-registered paths).</summary>
     internal static string Clean(string path) =>
-        string.Join('/', path.Split('/', '\\', StringSplitOptions.RemoveEmptyEntries));
+        string.Join('/', path.Split(['/', '\\'], StringSplitOptions.RemoveEmptyEntries));
 }
