@@ -1,7 +1,7 @@
 using System.Text;
 using Longshot.Engine.Tests.Audio;
 
-namespace Longshot.Engine.Tests.Resources;
+namespace Longshot.Engine.Tests.ResourceLoading;
 
 public class ContentFolderProviderTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using Longshot.Engine.Tests.Audio;
 
-namespace Longshot.Engine.Tests.Resources;
+namespace Longshot.Engine.Tests.ResourceLoading;
 
 public class PngDecoderTests
 {

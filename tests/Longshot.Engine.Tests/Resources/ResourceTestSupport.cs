@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Longshot.Engine.Tests.Resources;
+namespace Longshot.Engine.Tests.ResourceLoading;
 
 /// <summary>A throw-away folder with a "content" root inside (so that escapes have somewhere to go).</summary>
 internal sealed class TempContent : IDisposable
