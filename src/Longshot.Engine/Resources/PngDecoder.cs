@@ -16,7 +16,7 @@ public static class PngDecoder
     const int MaxSide = 16384;
     const long MaxPixels = 64L * 1024 * 1024;
 
-    public static bool LooksLikePng(ReadOnlySpan<byte> bytes) => bytes.StartsWith(Signature);
+    static bool LooksLikePng(ReadOnlySpan<byte> bytes) => bytes.StartsWith(Signature);
 
     /// <param name="name">Image name (the file name without extension).</param>
     /// <param name="source">What to name in the log line (a resource path or file name).</param>
