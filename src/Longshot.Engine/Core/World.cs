@@ -38,6 +38,7 @@ public sealed class World : IDisposable
         Physics = new PhysicsWorld(this);
         Tweens = new TweenManager(this);
         Animators = new AnimatorSystem(this);
+        Audio = new AudioSystem(this);
         MakeCurrent();
     }
 
@@ -59,6 +60,7 @@ public sealed class World : IDisposable
     public PhysicsWorld Physics { get; }
     public TweenManager Tweens { get; }
     public AnimatorSystem Animators { get; }
+    public AudioSystem Audio { get; }
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>The persistent key-value store of this run (set by the host; null in bare engine tests).</summary>
@@ -239,6 +241,7 @@ public sealed class World : IDisposable
         if (IsDisposed) return;
         IsDisposed = true;
         Physics.Dispose();
+        Audio.Dispose();
         if (threadCurrent == this) threadCurrent = null;
         if (globalCurrent == this) globalCurrent = null;
     }

@@ -8,13 +8,16 @@ public interface IResourceProvider
 
 /// <summary>
 /// Resource paths ("Prefabs/LevelPrefabs/Level3", "Language/LanguageData") to assets: templates built by
-/// code, registered assets and provider-served files. A missing path gives null and one log line.
+/// code, registered assets and provider-served files. Code-registered paths win over providers. Each asset
+/// is made once and cached (provider assets per path and asked type, so one file can be read both as a clip
+/// and as text). A missing or refused path gives null and one log line.
 /// </summary>
 public sealed class ResourceRegistry
 {
     readonly World world;
     readonly Dictionary<string, Func<object>> factories = new(StringComparer.Ordinal);
     readonly Dictionary<string, object> loaded = new(StringComparer.Ordinal);
+    readonly Dictionary<(string Path, Type Type), object> provided = new();
     readonly List<IResourceProvider> providers = new();
 
     internal ResourceRegistry(World world) => this.world = world;
@@ -38,13 +41,23 @@ public sealed class ResourceRegistry
 
     public void AddProvider(IResourceProvider provider) => providers.Add(provider);
 
-    public bool Exists(string path) => factories.ContainsKey(Normalize(path)) || loaded.ContainsKey(Normalize(path));
+    /// <summary>Registered or already loaded (a provider's file that was never loaded doesn't count).</summary>
+    public bool Exists(string path)
+    {
+        var key = Normalize(path);
+        return factories.ContainsKey(key) || loaded.ContainsKey(key) || provided.Keys.Any(k => k.Path == key);
+    }
 
     public IEnumerable<string> RegisteredPaths => factories.Keys;
 
     public T? Load<T>(string path) where T : class
     {
-        var key = Normalize(path);
+        var key = ResourcePath.Normalize(path, out var refused);
+        if (key == null)
+        {
+            Log.Warning($"Resource path refused: '{path}' ({refused})");
+            return null;
+        }
         var asset = LoadAny(key, typeof(T));
         if (asset is T t) return t;
         if (asset is GameObject go && typeof(Component).IsAssignableFrom(typeof(T)))
@@ -58,7 +71,11 @@ public sealed class ResourceRegistry
 
     object? LoadAny(string key, Type type)
     {
-        if (loaded.TryGetValue(key, out var cached)) return cached;
+        if (loaded.TryGetValue(key, out var cached))
+        {
+            if (IsLive(cached)) return cached;
+            loaded.Remove(key); // destroyed meanwhile: make it again
+        }
         if (factories.TryGetValue(key, out var make))
         {
             object? made = null;
@@ -67,6 +84,11 @@ public sealed class ResourceRegistry
             if (made != null) loaded[key] = made;
             return made;
         }
+        if (provided.TryGetValue((key, type), out var served))
+        {
+            if (IsLive(served)) return served;
+            provided.Remove((key, type));
+        }
         foreach (var p in providers)
         {
             object? found = null;
@@ -74,14 +96,16 @@ public sealed class ResourceRegistry
             catch (Exception e) { Log.Exception(e, $"Loading resource '{key}'"); }
             if (found != null)
             {
-                loaded[key] = found;
+                provided[(key, type)] = found;
                 return found;
             }
         }
         return null;
     }
 
-    static string Normalize(string path) => path.Replace('\\', '/').Trim('/');
+    static bool IsLive(object asset) => asset is not EngineObject { IsDestroyed: true };
+
+    static string Normalize(string path) => ResourcePath.Clean(path);
 }
 
 /// <summary>The current world's resources.</summary>
