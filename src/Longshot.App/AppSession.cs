@@ -30,6 +30,9 @@ public sealed class AppSession : IDisposable
         ConfigurePlatform(options);
         var world = new World(new WorldOptions { Clock = clock, Input = input, Headless = options.Headless });
         world.Store = KeyValueStore.Open(Path.Combine(dataDir, StoreFileName));
+        var content = ContentFolderProvider.CreateDefault(options.ContentDirectory);
+        if (content != null) world.Resources.AddProvider(content);
+        else Log.Error("The content folder was not found; the game will miss its data, texts and sounds");
         var session = new AppSession(options, world, dataDir);
         session.Boot();
         return session;

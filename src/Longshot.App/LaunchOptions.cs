@@ -8,6 +8,9 @@ public sealed class LaunchOptions
     public bool Headless { get; set; }
     public int? Frames { get; set; }
     public string? DataDirectory { get; set; }
+
+    /// <summary>Where content/ is; found beside the binaries or up from them when not given.</summary>
+    public string? ContentDirectory { get; set; }
     public bool Verbose { get; set; }
     public bool Help { get; set; }
     public string? ScreenshotPath { get; set; }
@@ -25,6 +28,7 @@ public sealed class LaunchOptions
           --headless            run without a window (fixed 60 fps clock, no audio device)
           --frames N            run N frames, then exit
           --data-dir DIR        keep saves and logs in DIR instead of the user's data directory
+          --content DIR         read the game's content from DIR
           --verbose             turn the log on (console and a log file in the data directory)
           --screenshot PATH     save the last frame as a PNG (with --frames; window only)
           --scene NAME          start a named scene instead of the game (e.g. lookbook)
@@ -59,6 +63,7 @@ public sealed class LaunchOptions
                 case "--headless": o.Headless = true; break;
                 case "--frames": o.Frames = Int(1); break;
                 case "--data-dir": o.DataDirectory = Value(); break;
+                case "--content": o.ContentDirectory = Value(); break;
                 case "--verbose": o.Verbose = true; break;
                 case "--help": case "-h": o.Help = true; break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;

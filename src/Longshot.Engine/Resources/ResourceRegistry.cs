@@ -48,6 +48,9 @@ public sealed class ResourceRegistry
         return factories.ContainsKey(key) || loaded.ContainsKey(key) || provided.Keys.Any(k => k.Path == key);
     }
 
+    /// <summary>True when code registered an asset or template under the path.</summary>
+    public bool IsRegistered(string path) => factories.ContainsKey(Normalize(path));
+
     public IEnumerable<string> RegisteredPaths => factories.Keys;
 
     public T? Load<T>(string path) where T : class

@@ -7,12 +7,10 @@ public static class ResourceText
 {
     public static string Load(string path)
     {
-        var asset = World.Current?.Resources.Load<object>(path);
-        return asset switch
-        {
-            string s => s,
-            null => "",
-            _ => asset.GetType().GetProperty("Text")?.GetValue(asset) as string ?? "",
-        };
+        var resources = World.Current?.Resources;
+        if (resources == null) return "";
+        // Texts registered in code (tests, generated content) are plain strings; files come as text assets.
+        if (resources.IsRegistered(path)) return resources.Load<string>(path) ?? "";
+        return resources.Load<TextAsset>(path)?.Text ?? "";
     }
 }
