@@ -99,6 +99,9 @@ public sealed class TableStore : Singleton<TableStore>
     /// <summary>The collection of row type <typeparamref name="T"/>, with its texts; null for an unknown row type.</summary>
     public TableSheet? GetSheet<T>() where T : TableRecord => Table(typeof(T))?.Sheet;
 
+    /// <summary>The collection of a row type given at run time (tools and the content check walk every sheet).</summary>
+    public TableSheet? GetSheet(Type recordType) => Table(recordType)?.Sheet;
+
     Loaded? Table(Type recordType)
     {
         if (loaded.TryGetValue(recordType, out var table)) return table;
