@@ -85,7 +85,7 @@ public sealed class TableStore : Singleton<TableStore>
         return table == null ? Array.Empty<T>() : (IReadOnlyList<T>)table.Sheet.RowList;
     }
 
-    /// <summary>The row whose key column equals <paramref name="key"/>, or null.</summary>
+    /// <summary>The row whose key column equals <paramref name="key"/> (keys compare as their invariant text), or null.</summary>
     public T? GetRecord<T>(int key) where T : TableRecord =>
         GetRecord<T>(key.ToString(CultureInfo.InvariantCulture));
 
