@@ -258,8 +258,8 @@ public sealed class Animator : Component
         long first = 0, last = 0;
         if (clip.Loop)
         {
-            first = (long)MathF.Floor(t0 / length);
-            last = (long)MathF.Floor(t1 / length);
+            first = (long)MathF.Floor((t0 - TimeSlack) / length);
+            last = (long)MathF.Floor((t1 + TimeSlack) / length);
             if (last - first > 64) first = last - 64; // a huge step only replays the latest passes
         }
         for (long pass = first; pass <= last; pass++)
