@@ -304,10 +304,11 @@ public class AnimatorTests : IDisposable
         w.Step(10);
         Assert.Equal([3f], sounds.Played);
 
+        // One long manual step passes all three events of aimShoot; the reload at 0.4 s ends the clip there.
         animator.Play("aimShoot", 0, 0f);
-        w.Step(60);
+        animator.Update(0.55f);
         Assert.Equal([3f, 0f, 1f], sounds.Played);
-        Assert.False(animator.GetCurrentStateInfo().IsName("aimShoot"));
+        Assert.True(animator.GetCurrentStateInfo().IsName("ReloadOpen"));
     }
 
     [Fact]
@@ -401,6 +402,15 @@ public class AnimatorTests : IDisposable
         Near(0.5f, lensA.LocalPosition.Y);
         Near(0f, lensB.LocalPosition.Y);
         Assert.Equal(Vector3.Zero, template.Transform.Find("Scope/Lens")!.LocalPosition);
-        Assert.Equal(2, w.World.Animators.Count);
+
+        // A copy of a running animator starts afresh and leaves the original alone.
+        var c = Component.Instantiate(a.GameObject).GetComponent<Animator>()!;
+        Assert.True(c.GetCurrentStateInfo().IsName("Standby"));
+        Assert.True(c.GetBool("Aim") == false && a.GetBool("Aim"));
+        c.Play("ReloadOpen");
+        w.Step(3);
+        Assert.True(a.GetCurrentStateInfo().IsName("aim"));
+        Near(0.6f, lensA.LocalPosition.Y);
+        Assert.Equal(3, w.World.Animators.Count);
     }
 }

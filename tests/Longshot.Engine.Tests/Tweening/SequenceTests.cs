@@ -73,6 +73,22 @@ public class SequenceTests : IDisposable
         Near(alpha, alphaValue);
     }
 
+    [Fact]
+    public void Running_back_or_restarting_puts_each_part_at_its_own_start()
+    {
+        a.LocalScale = new Vector3(0.5f);
+        var seq = Tween.Sequence()
+            .Append(a.DOScale(1.2f, 0.2f).SetEase(Ease.Linear))
+            .Append(a.DOScale(1f, 0.1f).SetEase(Ease.Linear))
+            .SetLoops(2, LoopType.Yoyo);
+        w.Step(15);
+        Near(1.1f, a.LocalScale.X);
+        w.Step(1, 0.25f); // one long frame: on to the end and back to halfway through the first part
+        Near(0.85f, a.LocalScale.X);
+        seq.Restart();
+        Near(0.5f, a.LocalScale.X);
+    }
+
     [Theory]
     [InlineData(LoopType.Restart, 0f, 90, 5f, 2, true)]
     [InlineData(LoopType.Restart, 0f, 120, 10f, 2, false)]

@@ -45,11 +45,20 @@ public class TweenTests : IDisposable
         Near(0.25f, x);
     }
 
-    [Fact]
-    public void A_tween_starts_counting_in_the_frame_after_it_was_made()
+    sealed class StartsTweenInUpdate : Component
     {
-        w.Step(3);
-        box.DOLocalMoveX(6f, 0.1f).SetEase(Ease.Linear);
+        public Tween? Made;
+
+        protected internal override void Update() =>
+            Made ??= Transform.DOLocalMoveX(6f, 0.1f).SetEase(Ease.Linear);
+    }
+
+    [Fact]
+    public void A_tween_made_during_a_frame_starts_counting_in_the_next()
+    {
+        var maker = box.GameObject.AddComponent<StartsTweenInUpdate>();
+        w.Step(1);
+        Assert.NotNull(maker.Made);
         Assert.Equal(0f, box.LocalPosition.X);
         w.Step(1);
         Near(1f, box.LocalPosition.X);
