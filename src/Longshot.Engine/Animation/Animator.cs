@@ -68,7 +68,7 @@ public sealed class Animator : Component
         public float Time; // seconds into the state, growing past its length
         public bool Fresh; // entered since the last step: events at the entry time still fire
         public int Generation;
-        public object?[]? Targets;
+        public object?[]? Targets; // what the current clip's tracks write to
     }
 
     public AnimatorController? Controller
@@ -112,7 +112,10 @@ public sealed class Animator : Component
     /// <summary>Advances the animator by <paramref name="deltaTime"/> seconds and writes its pose, as the world does each frame.</summary>
     public void Update(float deltaTime) => Step(deltaTime);
 
-    /// <summary>Finds the animated objects again and starts over in the default states with default parameters.</summary>
+    /// <summary>
+    /// Finds the animated objects again (they are looked up by path when a clip is first sampled) and starts
+    /// over in the default states with default parameters.
+    /// </summary>
     public void Rebind()
     {
         builtFor = null;
@@ -356,7 +359,7 @@ public sealed class Animator : Component
         run.Time = state == null ? 0f : normalizedTime * state.Length;
         run.Fresh = true;
         run.Generation++;
-        run.Targets = state?.Clip == null ? null : TargetsOf(state.Clip);
+        run.Targets = null; // found when the clip is first sampled, once the hierarchy is built
     }
 
     void Sample()
@@ -365,8 +368,8 @@ public sealed class Animator : Component
         {
             var run = layers[i];
             var clip = run.State?.Clip;
-            var targets = run.Targets;
-            if (clip == null || targets == null) continue;
+            if (clip == null) continue;
+            var targets = run.Targets ??= TargetsOf(clip);
             float time = clip.Loop ? run.Time % clip.Length : Math.Min(run.Time, clip.Length);
             var tracks = clip.Tracks;
             for (int k = 0; k < targets.Length && k < tracks.Count; k++)

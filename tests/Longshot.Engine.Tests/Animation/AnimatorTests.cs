@@ -347,8 +347,7 @@ public class AnimatorTests : IDisposable
         var (animator, lens) = Gun(OneClip(clip));
         var flash = new GameObject("Flash");
         flash.Transform.SetParent(animator.Transform, false);
-        var parts = lens.GameObject.AddComponent<LensParts>();
-        animator.Rebind(); // the flash and the lens parts came after the animator
+        var parts = lens.GameObject.AddComponent<LensParts>(); // added after the animator: found on the first frame
 
         w.Step(15);
         Near(1f, lens.LocalPosition.X);
@@ -360,6 +359,17 @@ public class AnimatorTests : IDisposable
         Near(35f, parts.Fov);
         Near(3f, parts.Zoom);
         Assert.True(Log.Contains("finds no object 'Missing/Part'"));
+
+        var part = new GameObject("Part");
+        var missing = new GameObject("Missing");
+        missing.Transform.SetParent(animator.Transform, false);
+        part.Transform.SetParent(missing.Transform, false);
+        w.Step();
+        Assert.Equal(Vector3.Zero, part.Transform.LocalPosition);
+        animator.Rebind();
+        w.Step();
+        Assert.Equal(Vector3.One, part.Transform.LocalPosition);
+        Near(1f / 60f, animator.GetCurrentStateInfo().NormalizedTime); // and started over
     }
 
     [Fact]

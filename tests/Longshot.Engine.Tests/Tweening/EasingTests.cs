@@ -63,13 +63,13 @@ public class EasingTests
             Assert.Equal(1f - Easing.Evaluate(inEase, 1f - t), Easing.Evaluate(outEase, t), 4);
     }
 
+    // Back and Elastic are left out: their in-out forms use their own constants.
     [Theory]
     [InlineData(Ease.InOutSine, Ease.InSine)]
     [InlineData(Ease.InOutQuad, Ease.InQuad)]
     [InlineData(Ease.InOutCubic, Ease.InCubic)]
     [InlineData(Ease.InOutExpo, Ease.InExpo)]
     [InlineData(Ease.InOutBounce, Ease.InBounce)]
-    // Back and Elastic are left out: their in-out forms use their own constants.
     public void In_out_curves_are_the_in_curve_squeezed_into_the_first_half(Ease inOut, Ease inEase)
     {
         for (float t = 0.05f; t < 0.5f; t += 0.1f)
