@@ -1,5 +1,7 @@
 using Longshot.Engine;
+using Longshot.Game;
 using Longshot.Platform;
+using Vesk;
 
 namespace Longshot.App;
 
@@ -48,9 +50,12 @@ public sealed class AppSession : IDisposable
 
     void Boot()
     {
-        var scenes = World.Scenes;
-        scenes.Add(new SceneDefinition("Start", _ => { }));
-        scenes.LoadSceneNow(0);
+        // Process-wide game state starts afresh, so one process can run several sessions (tests do).
+        // The game clock is left alone: tests set it before booting.
+        SingletonRegistry.ResetAll();
+        ResourceUtil.Clear();
+        MainController.KeepLogOn = Options.Verbose;
+        GameEntry.Install(World);
     }
 
     public void Dispose()

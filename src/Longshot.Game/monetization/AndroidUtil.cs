@@ -3,11 +3,16 @@ using Longshot.Platform;
 namespace Vesk;
 
 /// <summary>
-/// Minimal stand-in for the platform helper calls until the pack-switching code lands: only the locale's
-/// country, answered by the desktop locale.
+/// Minimal stand-in for the platform helper calls until the pack-switching code lands: the locale's
+/// country and language, answered by the desktop locale, and the notch, which a desktop window lacks.
 /// </summary>
 public static class AndroidUtil
 {
     /// <summary>The locale's upper-case country code, possibly empty.</summary>
     public static string GetCountryCode() => DeviceLocale.CountryCode;
+
+    /// <summary>The locale's lower-case language code ("pt", "fil", "hi"), possibly empty.</summary>
+    public static string GetLanguage() => DeviceLocale.LanguageCode;
+
+    public static float NotchHeight() => 0f;
 }

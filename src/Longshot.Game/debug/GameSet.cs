@@ -1,0 +1,42 @@
+using Longshot.Engine;
+
+namespace Vesk;
+
+/// <summary>
+/// The hidden test panel. Stand-in until the debug panel lands: the stored switches that start-up and the
+/// pack switch read, and the language the controller chose.
+/// </summary>
+public sealed class GameSet : Component
+{
+    public const string IsTestModeKey = "GameSet_IsTestMode";
+    public const string IsABTestModeKey = "GameSet_ISABTestMode";
+    public const string CurLanguageKey = "GameSet_CurLanguage";
+
+    /// <summary>The language the application controller chose at start.</summary>
+    public static LanguageTypeEnum CurLanguageEnum;
+
+    /// <summary>Every test switch is honoured only while this is on; writing it also flushes the store.</summary>
+    public static bool IsTestMode
+    {
+        get => LocalDataUtil.GetBool(IsTestModeKey, false);
+        set
+        {
+            LocalDataUtil.SetBool(IsTestModeKey, value);
+            LocalDataUtil.Save();
+        }
+    }
+
+    /// <summary>The pack in test mode: true is pack B.</summary>
+    public static bool IsABTestMode
+    {
+        get => LocalDataUtil.GetBool(IsABTestModeKey, false);
+        set => LocalDataUtil.SetBool(IsABTestModeKey, value);
+    }
+
+    /// <summary>The language index used at start in test mode.</summary>
+    public static int CurLanguage
+    {
+        get => LocalDataUtil.GetInt(CurLanguageKey, 0);
+        set => LocalDataUtil.SetInt(CurLanguageKey, value);
+    }
+}
