@@ -1,0 +1,136 @@
+using System.Numerics;
+using Longshot.Engine;
+using Longshot.Game.Tests.Support;
+using Longshot.Platform;
+using Vesk;
+
+namespace Longshot.Game.Tests.Startup;
+
+/// <summary>The real start-up in the headless host: its order, what it leaves running, the language it picks, the log switch.</summary>
+public sealed class StartupTests : IDisposable
+{
+    readonly BootedGame game = new();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void Start_up_runs_its_steps_in_order_and_opens_the_menu_after_the_record_is_loaded()
+    {
+        game.Boot();
+
+        // Each step is logged as it completes, so the log is the order in which they ran.
+        Assert.Equal(
+            ["配置表", "语言", "应用配置", "界面", "音频", "玩家数据", "统计", "广告", "提示", "等待遮罩", "主菜单", "加载游戏场景", "打开事件"],
+            BootedGame.StartupSteps());
+        Assert.Equal(["Show UI_ADMask", "Show UI_Menu"], UIManager.Instance.History);
+        Assert.NotNull(GameDataManager.Instance.Data);
+        Assert.True(StatisticsManager.Instance.HasInit && ADManager.Instance.HasInit && TipsManager.Instance.HasInit);
+        Assert.Equal(1, StatisticsManager.Instance.OpenEventsSent);
+
+        // The game scene replaced the first one; the controller (the UI canvas) and the audio root survived.
+        Assert.Equal("Game", game.World.Scenes.ActiveScene.Name);
+        var controller = GameObject.FindObjectOfType<MainController>();
+        Assert.NotNull(controller);
+        Assert.Same(game.World.Scenes.Persistent, controller.GameObject.Scene);
+        Assert.Same(controller.GameObject, UIManager.Instance.UiCanvas);
+        Assert.Same(game.World.Scenes.Persistent, AudioManager.Instance.Root!.Scene);
+        Assert.Equal(60, game.World.TargetFrameRate);
+    }
+
+    [Fact]
+    public void The_start_up_mask_blocks_for_one_second_then_lifts()
+    {
+        var host = game.Boot();
+        host.StepSeconds(0.9f);
+        Assert.True(UIManager.Instance.HasShowing(UILayers.LoadingLayer));
+        host.StepSeconds(0.2f);
+        Assert.False(UIManager.Instance.HasShowing(UILayers.LoadingLayer));
+        Assert.Equal("Hide UI_ADMask", UIManager.Instance.History[^1]);
+    }
+
+    [Fact]
+    public void Every_frame_counts_taps_and_drives_the_timers()
+    {
+        var host = game.Boot();
+        var owner = new object();
+        int calls = 0;
+        owner.StartTimer(0.5f, 3, () => calls++, 0, null);
+        Assert.Equal(1, calls);
+
+        host.Pointer.Tap(new Vector2(100, 100));
+        host.StepSeconds(1.1f);
+        Assert.Equal(3, calls);
+        Assert.Equal(1, StatisticsManager.Instance.TouchCount);
+    }
+
+    [Theory]
+    [InlineData("pt", "BR", LanguageTypeEnum.Portuguese, "B")]
+    [InlineData("it", "US", LanguageTypeEnum.English, "A")]
+    [InlineData("zh-CN", null, LanguageTypeEnum.English, null)]
+    [InlineData("zh-Hant", "TW", LanguageTypeEnum.ChineseTraditional, "A")]
+    [InlineData("hi-IN", null, LanguageTypeEnum.Hindi, "C")]
+    [InlineData("fil", "PH", LanguageTypeEnum.Pilipinas, "C")]
+    [InlineData("lo", "LA", LanguageTypeEnum.Laothian, "C")]
+    public void The_command_line_locale_picks_the_language_and_the_new_players_group(string language, string? country, LanguageTypeEnum expected, string? group)
+    {
+        game.Boot(o => { o.Language = language; o.Country = country; });
+
+        Assert.Equal(expected, GameSet.CurLanguageEnum);
+        Assert.Equal(DeviceLocale.CountryCode, LanguageManager.Instance.CountryCode);
+        if (group != null) Assert.Equal(group, MainController.UserData.GroupId);
+    }
+
+    [Fact]
+    public void In_test_mode_the_debug_panels_language_wins_and_the_choice_is_made_again_at_every_start()
+    {
+        game.Boot(o => o.Language = "pt", w =>
+        {
+            LocalDataUtil.SetBool(GameSet.IsTestModeKey, true);
+            LocalDataUtil.SetInt(GameSet.CurLanguageKey, (int)LanguageTypeEnum.Korean);
+        });
+        Assert.Equal(LanguageTypeEnum.Korean, GameSet.CurLanguageEnum);
+
+        GameSet.IsTestMode = false;
+        game.Boot(o => o.Language = "pt");
+        Assert.Equal(LanguageTypeEnum.Portuguese, GameSet.CurLanguageEnum);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Creating_the_controller_switches_the_log_off_unless_the_host_keeps_it(bool keepLogOn, bool enabledAfter)
+    {
+        bool wasEnabled = Log.Enabled, wasKept = MainController.KeepLogOn;
+        using var world = new World(new WorldOptions { Headless = true, Clock = new ManualClock() });
+        try
+        {
+            Log.Enabled = true;
+            MainController.KeepLogOn = keepLogOn;
+            new GameObject("Canvas").AddComponent<MainController>();
+            Assert.Equal(enabledAfter, Log.Enabled);
+        }
+        finally
+        {
+            Log.Enabled = wasEnabled;
+            MainController.KeepLogOn = wasKept;
+        }
+    }
+
+    [Fact]
+    public void The_host_keeps_the_log_on_with_verbose()
+    {
+        bool toConsole = Log.ToConsole;
+        Log.ToConsole = false;
+        try
+        {
+            game.Boot(o => o.Verbose = true);
+            Assert.True(MainController.KeepLogOn);
+            Assert.True(Log.Enabled);
+            game.Quit();
+            game.Boot();
+            Assert.False(MainController.KeepLogOn);
+            Assert.False(Log.Enabled);
+        }
+        finally { Log.ToConsole = toConsole; }
+    }
+}
