@@ -72,6 +72,7 @@ public class LanguageLabelTests
         Assert.Equal("nothing_here", label.CurKey);
         Assert.Contains("没有此枚举信息nothing_here", LanguageWorld.Errors);
         LanguageWorld.Manager.ChangeCurLanguage(LanguageTypeEnum.Thai);
+        Assert.DoesNotContain(LanguageWorld.Errors, e => e.StartsWith("OnLanguageChange", StringComparison.Ordinal));
     }
 
     [Fact]
