@@ -13,11 +13,21 @@ public sealed class Collision
         RelativeVelocity = relativeVelocity;
     }
 
+    /// <summary>The other collider.</summary>
     public Collider Collider { get; }
     public GameObject GameObject => Collider.GameObject;
     public Transform Transform => Collider.Transform;
     public string Tag => Collider.GameObject.Tag;
+
+    /// <summary>The rigid body of the other collider, if it has one.</summary>
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+
+    /// <summary>A contact point in world space (zero in an exit call).</summary>
     public Vector3 Point { get; }
+
+    /// <summary>Unit contact normal pointing from the other collider toward the one receiving the call (zero in an exit call).</summary>
     public Vector3 Normal { get; }
+
+    /// <summary>Velocity of the other collider's body relative to this one's when the contact was reported.</summary>
     public Vector3 RelativeVelocity { get; }
 }
