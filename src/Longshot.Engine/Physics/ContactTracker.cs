@@ -29,6 +29,7 @@ internal sealed class ContactTracker
     readonly Stack<Pair> pool = new();
     readonly List<Delivery> queue = new();
     readonly List<Component> receivers = new();
+    Collision? reused;
     bool anyStale;
 
     public int PairCount => pairs.Count;
@@ -153,7 +154,9 @@ internal sealed class ContactTracker
         bool toSelf = IsListening(self);
         bool toBody = bodyObject != null && bodyObject != self && IsListening(bodyObject);
         if (!toSelf && !toBody) return;
-        var collision = new Collision(d.Other, d.Point, d.Normal, d.RelativeVelocity);
+        // One instance for every call keeps contact-heavy frames free of garbage.
+        var collision = reused ??= new Collision(d.Other, d.Point, d.Normal, d.RelativeVelocity);
+        collision.Set(d.Other, d.Point, d.Normal, d.RelativeVelocity);
         if (toSelf) Send(self, collision, d.Enter);
         if (toBody) Send(bodyObject!, collision, d.Enter);
     }

@@ -9,8 +9,6 @@ namespace Longshot.Engine;
 // Ray and overlap queries. Queries see the scene as it is now: moved transforms are carried over first.
 public sealed partial class PhysicsWorld
 {
-    static readonly IComparer<RaycastHit> ByDistance = Comparer<RaycastHit>.Create((a, b) => a.Distance.CompareTo(b.Distance));
-
     // The tree's filters are made once; the query in progress is described by these fields.
     readonly DynamicTree.RayCastFilterPre preFilter;
     readonly DynamicTree.RayCastFilterPost collectAll;
@@ -73,7 +71,7 @@ public sealed partial class PhysicsWorld
         {
             queryHits = null;
         }
-        results.Sort(ByDistance);
+        SortByDistance(results);
         return results.Count;
     }
 
@@ -156,6 +154,22 @@ public sealed partial class PhysicsWorld
         float n = normal.Length();
         if (n > 1e-12f) normal /= n;
         return new RaycastHit(c, queryOrigin + queryDirection * distance, normal, distance);
+    }
+
+    /// <summary>Insertion sort: hit lists are short, and List.Sort with a comparer allocates on every call.</summary>
+    static void SortByDistance(List<RaycastHit> hits)
+    {
+        for (int i = 1; i < hits.Count; i++)
+        {
+            var hit = hits[i];
+            int j = i - 1;
+            while (j >= 0 && hits[j].Distance > hit.Distance)
+            {
+                hits[j + 1] = hits[j];
+                j--;
+            }
+            hits[j + 1] = hit;
+        }
     }
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -101,17 +101,18 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Step(float dt)
     {
         if (solver == null || disposed) return;
-        SyncTransforms();
-        for (int i = 0; i < bodies.Count; i++) bodies[i].ApplyPending(dt);
         try
         {
+            SyncTransforms();
+            for (int i = 0; i < bodies.Count; i++) bodies[i].ApplyPending(dt);
+            // Single-threaded: steps are then the same on every run, and contact reports arrive in order.
             solver.Step(dt, multiThread: false);
+            WriteBack();
         }
         catch (Exception e)
         {
             Log.Exception(e, "Physics step");
         }
-        WriteBack();
         contacts.Dispatch();
     }
 

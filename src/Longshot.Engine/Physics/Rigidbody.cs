@@ -233,9 +233,24 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>The centre of mass relative to the pivot, in the body's own (unscaled) axes.</summary>
-    public Vector3 CenterOfMass => centerOfMass;
+    public Vector3 CenterOfMass
+    {
+        get
+        {
+            physics?.SyncTransforms();
+            return centerOfMass;
+        }
+    }
 
-    public Vector3 WorldCenterOfMass => body != null ? (Vector3)body.Position : Transform.TransformPoint(centerOfMass);
+    /// <summary>The centre of mass in world space (shapes changed since the last step count already).</summary>
+    public Vector3 WorldCenterOfMass
+    {
+        get
+        {
+            physics?.SyncTransforms();
+            return body != null ? (Vector3)body.Position : Transform.Position;
+        }
+    }
 
     /// <summary>True while the body rests and is left out of the simulation until something wakes it.</summary>
     public bool IsSleeping => body != null && !body.IsActive;

@@ -57,12 +57,19 @@ internal sealed class PhysicsScene : IDisposable
     public void Dispose() => World.Dispose();
 }
 
+/// <summary>A copy of one collision call (the physics world reuses its <see cref="Collision"/> object).</summary>
+internal sealed record Contact(Collider Collider, GameObject GameObject, string Tag, Rigidbody? Rigidbody,
+    Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity)
+{
+    public static Contact Of(Collision c) => new(c.Collider, c.GameObject, c.Tag, c.Rigidbody, c.Point, c.Normal, c.RelativeVelocity);
+}
+
 /// <summary>Records the collision calls its object receives.</summary>
 internal sealed class ContactLog : Component
 {
-    public readonly List<Collision> Enters = new();
-    public readonly List<Collision> Exits = new();
+    public readonly List<Contact> Enters = new();
+    public readonly List<Contact> Exits = new();
 
-    protected internal override void OnCollisionEnter(Collision collision) => Enters.Add(collision);
-    protected internal override void OnCollisionExit(Collision collision) => Exits.Add(collision);
+    protected internal override void OnCollisionEnter(Collision collision) => Enters.Add(Contact.Of(collision));
+    protected internal override void OnCollisionExit(Collision collision) => Exits.Add(Contact.Of(collision));
 }
