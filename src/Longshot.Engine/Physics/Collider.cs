@@ -16,6 +16,7 @@ public abstract class Collider : Component
     internal const float MinExtent = 1e-4f;
 
     Vector3 center;
+    bool isTrigger;
 
     // Runtime state kept by the physics world; a clone starts without any.
     [NonCloned] internal PhysicsWorld? physics;
@@ -46,7 +47,17 @@ public abstract class Collider : Component
     /// A trigger takes part in no contacts (nothing collides with it and it sends no collision calls) and
     /// is skipped by queries unless they ask for triggers.
     /// </summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            // A fresh shape drops the contacts it had; the contact filter then keeps it out of new ones.
+            MarkGeometryChanged();
+        }
+    }
 
     /// <summary>The rigid body this collider is a part of: the nearest one on its object or an ancestor.</summary>
     public Rigidbody? AttachedRigidbody => physics == null ? null : PhysicsWorld.FindOwner(this);

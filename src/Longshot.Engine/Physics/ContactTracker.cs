@@ -8,6 +8,8 @@ namespace Longshot.Engine;
 /// Keeps which collider pairs touch and turns the solver's contact begin and end reports into
 /// OnCollisionEnter / OnCollisionExit calls. Reports are queued while the solver steps and delivered after
 /// it, on the main thread; each pair gets one enter when it starts touching and one exit when it stops.
+/// Calls go to every component of the collider's object and of its rigid body's object, disabled ones
+/// included, so a component can switch itself on in response.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -31,8 +33,6 @@ internal sealed class ContactTracker
     readonly List<Component> receivers = new();
     Collision? reused;
     bool anyStale;
-
-    public int PairCount => pairs.Count;
 
     /// <summary>The solver found a new touching pair. Each pair reaches here once (see <see cref="IsReporter"/>).</summary>
     public void OnBegin(Arbiter arbiter, JBody reporter)

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Longshot.Engine;
 
-/// <summary>Where a ray met a collider.</summary>
+/// <summary>Where a ray met a collider. A default value (from a query that hit nothing) has no collider.</summary>
 public readonly struct RaycastHit
 {
     public RaycastHit(Collider collider, Vector3 point, Vector3 normal, float distance)
@@ -24,10 +24,10 @@ public readonly struct RaycastHit
     /// <summary>Distance from the ray's origin to <see cref="Point"/>.</summary>
     public float Distance { get; }
 
-    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+    public Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
 
     /// <summary>The transform of the rigid body the collider belongs to, or the collider's own when it has none.</summary>
     public Transform Transform => Rigidbody?.Transform ?? Collider.Transform;
 
-    public override string ToString() => $"RaycastHit({Collider.Name}, {Distance:0.###} m)";
+    public override string ToString() => Collider == null ? "RaycastHit(none)" : $"RaycastHit({Collider.Name}, {Distance:0.###} m)";
 }

@@ -96,8 +96,10 @@ public class ContactTests
         Assert.True(Log.Contains("OnCollisionEnter of Throws on 'Crate'"));
     }
 
-    [Fact]
-    public void Switching_a_collider_off_ends_its_contacts_for_the_other_side()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Switching_a_collider_off_or_to_a_trigger_ends_its_contacts_for_the_other_side(bool toTrigger)
     {
         using var scene = new PhysicsScene();
         var floor = scene.Floor();
@@ -106,11 +108,13 @@ public class ContactTests
         scene.Run(0.5f);
         Assert.Single(floorLog.Enters);
 
-        crate.GetComponent<Collider>()!.Enabled = false;
+        var collider = crate.GetComponent<Collider>()!;
+        if (toTrigger) collider.IsTrigger = true;
+        else collider.Enabled = false;
         scene.Run(0.5f);
 
         Assert.Equal("Crate", Assert.Single(floorLog.Exits).GameObject.Name);
-        Assert.True(crate.Transform.Position.Y < 0f, "without its collider it falls through");
+        Assert.True(crate.Transform.Position.Y < 0f, "nothing holds it up any more");
     }
 
     [Fact]

@@ -11,8 +11,12 @@ public class RigidbodyTests
         using var scene = new PhysicsScene();
         scene.Floor();
         var stack = new List<Rigidbody>();
+        var logs = new List<ContactLog>();
         for (int i = 0; i < 5; i++)
+        {
             stack.Add(scene.DynamicBox($"Box{i}", new Vector3(0.02f * i, 0.6f + 1.05f * i, 0), Vector3.One));
+            logs.Add(stack[i].GameObject.AddComponent<ContactLog>());
+        }
 
         scene.Run(1f);
         Assert.True(stack[0].Transform.Position.Y < 0.6f, "the stack falls");
@@ -29,6 +33,15 @@ public class RigidbodyTests
         var settled = stack.Select(b => b.Transform.Position).ToArray();
         scene.Run(1f);
         for (int i = 0; i < stack.Count; i++) AssertNear(settled[i], stack[i].Transform.Position, 1e-3f);
+
+        // One enter per neighbour over the whole fall and rest: the floor (tag "Plane") for the bottom box.
+        Assert.Equal(new[] { "Plane", "Untagged" }, logs[0].Enters.Select(c => c.Tag).Order());
+        for (int i = 1; i < stack.Count; i++)
+        {
+            var expected = i == stack.Count - 1 ? new[] { $"Box{i - 1}" } : new[] { $"Box{i - 1}", $"Box{i + 1}" };
+            Assert.Equal(expected, logs[i].Enters.Select(c => c.GameObject.Name).Order());
+        }
+        Assert.All(logs, log => Assert.Empty(log.Exits));
     }
 
     [Theory]
@@ -302,5 +315,56 @@ public class RigidbodyTests
         Assert.Equal(0.25f, b.Transform.Position.Y, 0.02f);
         Assert.Equal(3f, b.GetComponent<Rigidbody>()!.Mass);
         Assert.Equal(Vector3.Zero, template.Transform.Position);
+    }
+
+    [Fact]
+    public void A_body_inside_another_body_hierarchy_falls_on_its_own()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var bottle = scene.DynamicBox("Bottle", new Vector3(0, 3, 0), Vector3.One);
+        var piece = scene.DynamicBox("Piece", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
+        piece.Transform.SetParent(bottle.Transform, false);
+        piece.Transform.LocalPosition = new Vector3(3, 0, 0);
+        Assert.Same(piece, piece.GetComponent<Collider>()!.AttachedRigidbody);
+
+        scene.Run(0.5f);
+        // Both fell the same way; the child was not also dragged down by its parent's move.
+        Assert.Equal(bottle.Transform.Position.Y, piece.Transform.Position.Y, 1e-3f);
+        Assert.True(bottle.Transform.Position.Y < 2f);
+
+        scene.Run(3f);
+        Assert.Equal(0.5f, bottle.Transform.Position.Y, 0.02f);
+        Assert.Equal(0.25f, piece.Transform.Position.Y, 0.02f);
+        Assert.Equal(3f, piece.Transform.Position.X, 0.02f);
+    }
+
+    [Fact]
+    public void Moving_a_part_inside_its_body_moves_its_shape()
+    {
+        using var scene = new PhysicsScene();
+        var root = new GameObject("Rig");
+        var rb = root.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        var arm = scene.Box("Arm", Vector3.Zero, Vector3.One);
+        arm.Transform.SetParent(root.Transform, false);
+        root.Transform.Position = new Vector3(0, 0, 10);
+        scene.RunFrame();
+        scene.RunFrame();
+
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal(9.5f, hit.Distance, 1e-3f);
+
+        arm.Transform.LocalPosition = new Vector3(0, 0, 2);
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(11.5f, hit.Distance, 1e-3f);
+        Assert.Same(arm, hit.Collider);
+        Assert.Same(rb, hit.Rigidbody);
+
+        arm.Transform.SetParent(null);
+        rb.Transform.Position = new Vector3(0, 0, 50);
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(11.5f, hit.Distance, 1e-3f);
+        Assert.Null(hit.Rigidbody);
     }
 }
