@@ -412,6 +412,7 @@ public sealed partial class PhysicsWorld : IDisposable
             part.shape = shape;
         }
         built.Clear();
+        MeasureParts(rb);
         body.SetMassInertia(rb.Mass);
         rb.syncedStamp = long.MinValue;
         SyncBody(rb);
@@ -419,6 +420,24 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     readonly List<RigidBodyShape> partShapes = new();
+
+    /// <summary>Thinnest part and farthest reach from the centre of mass, for deciding when to sweep.</summary>
+    static void MeasureParts(Rigidbody rb)
+    {
+        float thinnest = float.MaxValue, reach = 0f;
+        var identity = JQuaternion.Identity;
+        var origin = JVector.Zero;
+        foreach (var part in rb.parts)
+        {
+            part.shape!.CalculateBoundingBox(identity, origin, out var box);
+            Vector3 min = box.Min, max = box.Max;
+            var size = max - min;
+            thinnest = MathF.Min(thinnest, MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
+            reach = MathF.Max(reach, Vector3.Max(Vector3.Abs(min), Vector3.Abs(max)).Length());
+        }
+        rb.thinnestPart = thinnest;
+        rb.reach = reach;
+    }
 
     void WriteBack()
     {

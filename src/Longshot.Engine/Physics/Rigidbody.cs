@@ -53,6 +53,9 @@ public sealed class Rigidbody : Component
 {
     const float DefaultFriction = 0.6f;
 
+    /// <summary>Thinnest obstacle a continuous body is guarded against when it moves slowly (a board).</summary>
+    const float ThinWall = 0.02f;
+
     float mass = 1f;
     bool useGravity = true;
     bool isKinematic;
@@ -68,6 +71,8 @@ public sealed class Rigidbody : Component
     [NonCloned] internal JBody? body;
     [NonCloned] internal readonly List<Collider> parts = new();
     [NonCloned] internal Vector3 centerOfMass;
+    [NonCloned] internal float thinnestPart = float.MaxValue;
+    [NonCloned] internal float reach;
     [NonCloned] internal long syncedStamp;
     [NonCloned] internal int registryIndex = -1;
     [NonCloned] internal int depth;
@@ -177,7 +182,7 @@ public sealed class Rigidbody : Component
         set
         {
             collisionDetection = value;
-            if (body != null) body.EnableCcd = value != CollisionDetectionMode.Discrete;
+            if (body != null && value == CollisionDetectionMode.Discrete) body.EnableCcd = false;
         }
     }
 
@@ -359,7 +364,6 @@ public sealed class Rigidbody : Component
         b.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.AffectedByGravity = useGravity;
         b.AllowedMotion = AllowedMotion(constraints);
-        b.EnableCcd = collisionDetection != CollisionDetectionMode.Discrete;
         body = b;
         ApplyDamping();
         b.SetMassInertia(mass);
@@ -406,13 +410,32 @@ public sealed class Rigidbody : Component
             hasMoveTarget = hasRotateTarget = false;
             return;
         }
-        if (!hasPending) return;
-        hasPending = false;
-        var angularImpulse = (JVector)pendingAngularImpulse;
-        var spin = JVector.Transform(angularImpulse, b.Data.InverseInertiaWorld);
-        b.Velocity = b.Velocity + (JVector)pendingVelocity;
-        b.AngularVelocity = b.AngularVelocity + spin + (JVector)pendingAngularVelocity;
-        pendingVelocity = pendingAngularVelocity = pendingAngularImpulse = Vector3.Zero;
+        if (hasPending)
+        {
+            hasPending = false;
+            var angularImpulse = (JVector)pendingAngularImpulse;
+            var spin = JVector.Transform(angularImpulse, b.Data.InverseInertiaWorld);
+            b.Velocity = b.Velocity + (JVector)pendingVelocity;
+            b.AngularVelocity = b.AngularVelocity + spin + (JVector)pendingAngularVelocity;
+            pendingVelocity = pendingAngularVelocity = pendingAngularImpulse = Vector3.Zero;
+        }
+        if (collisionDetection != CollisionDetectionMode.Discrete) UpdateSweeps(b, dt);
+    }
+
+    /// <summary>
+    /// Sweeps cost a lot in a heap of pieces, so a continuous body sweeps only in steps where it moves far
+    /// enough to cross a thin board: once its middle is past the board's, the contact would push it out on
+    /// the far side.
+    /// </summary>
+    void UpdateSweeps(JBody b, float dt)
+    {
+        bool fast = false;
+        if (b.IsActive)
+        {
+            float travel = (((Vector3)b.Velocity).Length() + ((Vector3)b.AngularVelocity).Length() * reach) * dt;
+            fast = travel > 0.5f * (thinnestPart + ThinWall);
+        }
+        if (b.EnableCcd != fast) b.EnableCcd = fast;
     }
 
     /// <summary>Writes the simulated pose to the transform after a step (only for bodies that moved).</summary>

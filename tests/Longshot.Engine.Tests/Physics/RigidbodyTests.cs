@@ -45,22 +45,28 @@ public class RigidbodyTests
     }
 
     [Theory]
-    [InlineData(CollisionDetectionMode.Continuous)]
-    [InlineData(CollisionDetectionMode.ContinuousDynamic)]
-    public void A_fast_small_continuous_sphere_does_not_tunnel_through_a_thin_board(CollisionDetectionMode mode)
+    [InlineData(CollisionDetectionMode.Continuous, "sphere", 100f)]
+    [InlineData(CollisionDetectionMode.ContinuousDynamic, "sphere", 100f)]
+    [InlineData(CollisionDetectionMode.ContinuousDynamic, "piece", 100f)]
+    [InlineData(CollisionDetectionMode.ContinuousDynamic, "piece", 3f)]
+    public void A_fast_small_continuous_body_does_not_tunnel_through_a_thin_board(CollisionDetectionMode mode, string kind, float speed)
     {
         using var scene = new PhysicsScene();
         scene.Box("Board", new Vector3(0, 0, 5), new Vector3(2, 2, 0.02f));
-        var bullet = scene.Sphere("Bullet", Vector3.Zero, 0.02f);
+        Collider bullet = kind == "sphere"
+            ? scene.Sphere("Bullet", Vector3.Zero, 0.02f)
+            : scene.Box("Piece", new Vector3(0, 0, 5f - 0.1f * speed), new Vector3(0.03f, 0.03f, 0.03f));
+        bullet.Transform.Rotation = MathUtil.Euler(20, 30, 0);
         var rb = bullet.GameObject.AddComponent<Rigidbody>();
         rb.Mass = 0.01f;
         rb.UseGravity = false;
         rb.CollisionDetection = mode;
-        rb.Velocity = new Vector3(0, 0, 100);
+        rb.Velocity = new Vector3(0, 0, speed);
 
         scene.Run(0.5f);
 
-        Assert.True(bullet.Transform.Position.Z < 5f, $"bullet went through to z = {bullet.Transform.Position.Z}");
+        Assert.True(bullet.Transform.Position.Z < 5f, $"{kind} went through to z = {bullet.Transform.Position.Z}");
+        Assert.True(bullet.Transform.Position.Z > 4.5f, $"{kind} stopped short at z = {bullet.Transform.Position.Z}");
     }
 
     [Fact]
