@@ -429,12 +429,9 @@ public sealed class Rigidbody : Component
     /// </summary>
     void UpdateSweeps(JBody b, float dt)
     {
-        bool fast = false;
-        if (b.IsActive)
-        {
-            float travel = (((Vector3)b.Velocity).Length() + ((Vector3)b.AngularVelocity).Length() * reach) * dt;
-            fast = travel > 0.5f * (thinnestPart + ThinWall);
-        }
+        // A sleeping body has no velocity, unless it was just pushed and wakes in this step.
+        float travel = (((Vector3)b.Velocity).Length() + ((Vector3)b.AngularVelocity).Length() * reach) * dt;
+        bool fast = travel > 0.5f * (thinnestPart + ThinWall);
         if (b.EnableCcd != fast) b.EnableCcd = fast;
     }
 

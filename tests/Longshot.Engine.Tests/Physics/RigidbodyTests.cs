@@ -70,6 +70,23 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_sleeping_continuous_piece_blasted_at_a_board_does_not_tunnel()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        scene.Box("Board", new Vector3(0, 1, 3), new Vector3(2, 2, 0.02f));
+        var piece = scene.DynamicBox("Piece", new Vector3(0, 0.015f, 0), new Vector3(0.03f, 0.03f, 0.03f), mass: 0.05f);
+        piece.CollisionDetection = CollisionDetectionMode.ContinuousDynamic;
+        scene.Run(2.5f);
+        Assert.True(piece.IsSleeping);
+
+        piece.AddForce(new Vector3(0, 0.5f, 100f), ForceMode.VelocityChange);
+        scene.Run(0.3f);
+
+        Assert.True(piece.Transform.Position.Z < 3f, $"through to z = {piece.Transform.Position.Z}");
+    }
+
+    [Fact]
     public void A_discrete_sphere_at_the_same_speed_does_tunnel()
     {
         // Shows the board is thin enough that the continuous test above means something.
@@ -272,7 +289,7 @@ public class RigidbodyTests
         scene.Run(1f);
 
         AssertNear(where, rb.Transform.Position, 1e-4f);
-        Assert.True(Engine.Physics.Raycast(where + new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
+        var hit = Assert.Single(Engine.Physics.RaycastAll(where + new Vector3(0, 5, 0), -Vector3.UnitY));
         Assert.Null(hit.Rigidbody);
         Assert.Equal(where.Y + 0.5f, hit.Point.Y, 1e-3f);
     }
@@ -372,5 +389,28 @@ public class RigidbodyTests
         Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
         Assert.Equal(11.5f, hit.Distance, 1e-3f);
         Assert.Null(hit.Rigidbody);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_turned_part_is_turned_the_same_way_as_a_fixed_collider(bool inBody)
+    {
+        using var scene = new PhysicsScene();
+        var root = new GameObject("Root");
+        root.Transform.Position = new Vector3(0, 0, 10);
+        if (inBody) root.AddComponent<Rigidbody>().IsKinematic = true;
+        var rod = scene.Box("Rod", Vector3.Zero, new Vector3(0.2f, 0.2f, 4f));
+        rod.Transform.SetParent(root.Transform, false);
+        rod.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
+        rod.Transform.LocalRotation = MathUtil.Euler(0, 30, 0);
+        scene.RunFrame();
+        scene.RunFrame();
+
+        // The rod's axis runs along (sin 30, 0, cos 30) through (0, 0, 10.5); one unit along it is x = 0.5.
+        float z = 10.5f + MathF.Cos(MathF.PI / 6);
+        Assert.True(Engine.Physics.Raycast(new Vector3(-5, 0, z), Vector3.UnitX, out var hit));
+        Assert.Equal(5f + 0.5f - 0.1f / MathF.Cos(MathF.PI / 6), hit.Distance, 1e-3f);
+        Assert.Equal(inBody, hit.Rigidbody != null);
     }
 }
