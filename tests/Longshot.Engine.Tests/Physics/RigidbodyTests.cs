@@ -74,7 +74,8 @@ public class RigidbodyTests
     {
         using var scene = new PhysicsScene();
         scene.Floor();
-        scene.Box("Board", new Vector3(0, 1, 3), new Vector3(2, 2, 0.02f));
+        // Close enough that the first step alone would carry the piece past the board.
+        scene.Box("Board", new Vector3(0, 1, 1), new Vector3(2, 2, 0.02f));
         var piece = scene.DynamicBox("Piece", new Vector3(0, 0.015f, 0), new Vector3(0.03f, 0.03f, 0.03f), mass: 0.05f);
         piece.CollisionDetection = CollisionDetectionMode.ContinuousDynamic;
         scene.Run(2.5f);
@@ -83,7 +84,7 @@ public class RigidbodyTests
         piece.AddForce(new Vector3(0, 0.5f, 100f), ForceMode.VelocityChange);
         scene.Run(0.3f);
 
-        Assert.True(piece.Transform.Position.Z < 3f, $"through to z = {piece.Transform.Position.Z}");
+        Assert.True(piece.Transform.Position.Z < 1f, $"through to z = {piece.Transform.Position.Z}");
     }
 
     [Fact]
