@@ -71,7 +71,7 @@ public abstract class Collider : Component
     /// <summary>Builds the shape for the given world scale, centred on the shape's own origin.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
-    protected void MarkGeometryChanged() => geometryDirty = true;
+    private protected void MarkGeometryChanged() => geometryDirty = true;
 
     protected internal sealed override void OnEnable() => GameObject.World?.Physics.AddCollider(this);
 
