@@ -1,10 +1,11 @@
 namespace Vesk;
 
 /// <summary>
-/// Minimal stand-in for the application controller's table look-up until the controller and the
-/// configuration tables land. No tables are loaded yet, so every look-up finds no row.
+/// Stand-in for the application controller until its start-up lands: the table look-ups only.
 /// </summary>
 public static class MainController
 {
-    public static T? GetRecord<T>(string key) where T : class => null;
+    public static T? GetRecord<T>(int key) where T : TableRecord => TableStore.Instance.GetRecord<T>(key);
+    public static T? GetRecord<T>(string key) where T : TableRecord => TableStore.Instance.GetRecord<T>(key);
+    public static IReadOnlyList<T> GetRecords<T>() where T : TableRecord => TableStore.Instance.GetRecords<T>();
 }
