@@ -61,7 +61,9 @@ public class ConventionRenderTests
             box.Transform.EulerAngles = new Vector3(0, 90, 0);
             marker = Solid("Front marker", MeshBuilder.Box(0.5f), unlit, box.Transform);
             marker.Transform.LocalPosition = new Vector3(0, 0, 1.6f);
-        }, width: 800, height: 960);
+        }, width: 800, height: 960, configure: host =>
+            // The UI pass draws in window pixels, after the scene: a square at the view's top-left corner.
+            host.UiPass = view => Raylib_cs.Raylib.DrawRectangle((int)view.X, (int)view.Y, 40, 40, new Raylib_cs.Color(255, 0, 255, 255)));
 
         Assert.Equal((540, 960), (shot.Width, shot.Height));
         Assert.Equal(new Vector2(540, 960), shot.ViewSize);
@@ -72,6 +74,8 @@ public class ConventionRenderTests
         Assert.True(m.X > centre.X + 60, $"marker projected to {m}");
         Close(Color.White, shot.At(new Vector2(m.X, m.Y)), "front marker on the right");
         Close(Color.Black, shot.At(new Vector2(shot.Width - m.X, m.Y)), "mirror place on the left");
+        Close(new Color(1, 0, 1), shot.At(new Vector2(20, shot.Height - 20)), "UI square in the view's top-left corner");
+        Close(Color.Black, shot.At(new Vector2(60, shot.Height - 20)), "right of the UI square");
         // The top face is hidden, the box is seen straight on: above it is background.
         Close(Color.Black, shot.At(new Vector2(centre.X, centre.Y + 150)), "above the box");
     }

@@ -19,7 +19,7 @@ internal static class RenderHarness
     }
 
     /// <summary>Builds a scene with <paramref name="build"/>, renders <paramref name="frames"/> frames in a window and returns the saved view.</summary>
-    public static Shot Render(string fileName, Action<Scene> build, int frames = 3, int width = 540, int height = 960)
+    public static Shot Render(string fileName, Action<Scene> build, int frames = 3, int width = 540, int height = 960, Action<WindowHost>? configure = null)
     {
         var path = ArtifactPath(fileName);
         if (File.Exists(path)) File.Delete(path);
@@ -33,6 +33,7 @@ internal static class RenderHarness
             RenderStats stats;
             using (var host = new WindowHost(world, new WindowHostOptions { Width = width, Height = height, ScreenshotPath = path, ScreenshotFrames = frames }))
             {
+                configure?.Invoke(host);
                 exit = host.Run();
                 viewSize = world.Input.ScreenSize;
                 var r = host.Renderer;
