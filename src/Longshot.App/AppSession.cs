@@ -1,5 +1,6 @@
 using Longshot.Engine;
 using Longshot.Platform;
+using Longshot.Render;
 
 namespace Longshot.App;
 
@@ -22,7 +23,7 @@ public sealed class AppSession : IDisposable
 
     public const string StoreFileName = "longshot.db";
 
-    public static AppSession Start(LaunchOptions options, IClock clock, IInputSource input)
+    public static AppSession Start(LaunchOptions options, IClock clock, IInputSource? input)
     {
         string dataDir = Longshot.Engine.DataDirectory.Resolve(options.DataDirectory);
         Log.Enabled = options.Verbose || !options.Headless;
@@ -46,10 +47,21 @@ public sealed class AppSession : IDisposable
         Haptics.ClearCalls();
     }
 
+    /// <summary>Scenes that can be started by name instead of the game.</summary>
+    public static readonly IReadOnlyList<string> NamedScenes = new[] { "lookbook" };
+
     void Boot()
     {
         var scenes = World.Scenes;
-        scenes.Add(new SceneDefinition("Start", _ => { }));
+        switch (Options.Scene)
+        {
+            case "lookbook":
+                scenes.Add(Lookbook.Definition());
+                break;
+            default:
+                scenes.Add(new SceneDefinition("Start", _ => { }));
+                break;
+        }
         scenes.LoadSceneNow(0);
     }
 

@@ -153,6 +153,12 @@ public sealed class WindowHost : IDisposable
                 Raylib.EndDrawing();
                 break;
             }
+            if (!screenshotMode && options.FrameLimit is int limit && framesRendered >= limit)
+            {
+                world.Quit();
+                Raylib.EndDrawing();
+                break;
+            }
             if (options.ScreenshotDirectory != null && Raylib.IsKeyPressed(KeyboardKey.F12))
                 SaveScreenshot(Path.Combine(options.ScreenshotDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             Raylib.EndDrawing();

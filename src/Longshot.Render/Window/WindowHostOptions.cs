@@ -17,6 +17,9 @@ public sealed class WindowHostOptions
 
     public int ScreenshotFrames { get; set; } = 1;
 
+    /// <summary>Outside screenshot mode: quit after this many frames (null runs until the window closes).</summary>
+    public int? FrameLimit { get; set; }
+
     /// <summary>Longest real time one frame may report, so a stall does not jump the game ahead.</summary>
     public float MaxFrameSeconds { get; set; } = 0.25f;
 
