@@ -7,9 +7,11 @@ namespace Longshot.Bench;
 
 /// <summary>
 /// One frame of the headless host with 2,000 active objects that each run an Update and 200 rigid bodies
-/// settling on a floor. Budget: no managed allocation per frame once warm, at most 2 ms per frame.
+/// on a floor. Budget: no managed allocation per frame once warm, at most 2 ms per frame.
+/// The bodies are kept awake (pushed every frame) so the figure is the worst case, not a sleeping pile.
 /// </summary>
 [MemoryDiagnoser]
+[WarmupCount(3), IterationCount(10)]
 public class EngineFrameBenchmark
 {
     HeadlessHost host = null!;
@@ -18,6 +20,15 @@ public class EngineFrameBenchmark
     {
         public float Speed = 30;
         protected internal override void Update() => Transform.Rotate(0, Speed * Time.DeltaTime, 0);
+    }
+
+    sealed class Nudger : Component
+    {
+        Rigidbody? body;
+        protected internal override void Start() => body = GetComponent<Rigidbody>();
+        // A sideways shove that keeps the pile moving and in contact with the floor.
+        protected internal override void FixedUpdate() =>
+            body!.AddForce(new Vector3(MathF.Sin(Time.GameTime * 3f + Transform.Position.Z) * 4f, 0, 0), ForceMode.Force);
     }
 
     [GlobalSetup]
@@ -33,7 +44,8 @@ public class EngineFrameBenchmark
             go.AddComponent<Spinner>().Speed = 10 + i % 7;
         }
         PhysicsScene.Build(bodies: 200);
-        host.Step(120); // warm up: first frames start components and let the bodies fall
+        foreach (var body in GameObject.FindObjectsOfType<Rigidbody>()) body.GameObject.AddComponent<Nudger>();
+        host.Step(180); // warm up: start components, let the pile settle, fill the pools
     }
 
     [Benchmark(Description = "frame: 2000 updates + 200 bodies")]

@@ -1,6 +1,7 @@
 using Longshot.Engine;
 using Longshot.Game;
 using Longshot.Platform;
+using Longshot.Render;
 using Vesk;
 
 namespace Longshot.App;
@@ -24,7 +25,7 @@ public sealed class AppSession : IDisposable
 
     public const string StoreFileName = "longshot.db";
 
-    public static AppSession Start(LaunchOptions options, IClock clock, IInputSource input)
+    public static AppSession Start(LaunchOptions options, IClock clock, IInputSource? input)
     {
         string dataDir = Longshot.Engine.DataDirectory.Resolve(options.DataDirectory);
         Log.Enabled = options.Verbose || !options.Headless;
@@ -48,6 +49,9 @@ public sealed class AppSession : IDisposable
         Haptics.ClearCalls();
     }
 
+    /// <summary>Scenes that can be started by name instead of the game.</summary>
+    public static readonly IReadOnlyList<string> NamedScenes = new[] { "lookbook" };
+
     void Boot()
     {
         // Process-wide game state starts afresh, so one process can run several sessions (tests do).
@@ -55,7 +59,16 @@ public sealed class AppSession : IDisposable
         SingletonRegistry.ResetAll();
         ResourceUtil.Clear();
         MainController.KeepLogOn = Options.Verbose;
-        GameEntry.Install(World);
+        switch (Options.Scene)
+        {
+            case "lookbook":
+                World.Scenes.Add(Lookbook.Definition());
+                World.Scenes.LoadSceneNow(0);
+                break;
+            default:
+                GameEntry.Install(World);
+                break;
+        }
     }
 
     public void Dispose()

@@ -85,6 +85,8 @@ public sealed class LaunchOptions
             }
         }
         if (o.ScreenshotPath != null && o.Frames == null) o.Frames = 60;
+        if (o.Scene != null && !AppSession.NamedScenes.Contains(o.Scene))
+            throw new FormatException($"Unknown scene '{o.Scene}' (known: {string.Join(", ", AppSession.NamedScenes)})");
         return o;
     }
 }

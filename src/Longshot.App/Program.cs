@@ -1,5 +1,6 @@
 using Longshot.App;
 using Longshot.Engine;
+using Longshot.Render;
 
 LaunchOptions options;
 try
@@ -26,5 +27,31 @@ if (options.Headless)
     return 0;
 }
 
-Console.Error.WriteLine("Longshot: the window is not wired yet; use --headless");
-return 1;
+if (!WindowHost.CanOpenWindow(out var reason))
+{
+    Console.Error.WriteLine($"Longshot: cannot open a window ({reason}); try --headless, or ./run which starts a virtual screen");
+    return 1;
+}
+
+using var session = AppSession.Start(options, new SystemClock(), input: null);
+session.World.Audio.UseBackend(RaylibAudioBackend.Create());
+var windowOptions = new WindowHostOptions
+{
+    Width = options.WindowWidth,
+    Height = options.WindowHeight,
+    ScreenshotDirectory = session.DataDirectory,
+    ScreenshotPath = options.ScreenshotPath,
+    ScreenshotFrames = options.Frames ?? 1,
+    FrameLimit = options.ScreenshotPath == null ? options.Frames : null,
+    Verbose = options.Verbose,
+};
+try
+{
+    using var window = new WindowHost(session.World, windowOptions);
+    return window.Run();
+}
+catch (WindowUnavailableException e)
+{
+    Console.Error.WriteLine($"Longshot: {e.Message}");
+    return 1;
+}

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json.Nodes;
 using Longshot.Engine;
 using Longshot.Platform;
@@ -184,40 +183,9 @@ public sealed class ConfigManager : Singleton<ConfigManager>
 
     // ---- cipher ---------------------------------------------------------------------------------
 
-    public static string Decipher(string content)
-    {
-        using var aes = CreateAes();
-        var plain = aes.DecryptEcb(Convert.FromBase64String(content.Trim()), PaddingMode.PKCS7);
-        return Encoding.UTF8.GetString(plain);
-    }
+    public static string Decipher(string content) => ConfigCipher.Decipher(content, ConfigCipher.KeyFromAsset(ResourceText.Load(KeyPath)));
 
-    public static string Encrypt(string content)
-    {
-        using var aes = CreateAes();
-        return Convert.ToBase64String(aes.EncryptEcb(Encoding.UTF8.GetBytes(content), PaddingMode.PKCS7));
-    }
-
-    static Aes CreateAes()
-    {
-        var aes = Aes.Create();
-        aes.Key = CipherKey(ResourceText.Load(KeyPath));
-        return aes;
-    }
-
-    /// <summary>The key asset is a JSON object with a "key" text, or the bare key text.</summary>
-    public static byte[] CipherKey(string keyAsset)
-    {
-        string key = keyAsset.Trim();
-        if (key.StartsWith('{'))
-        {
-            var obj = JsonNode.Parse(key) as JsonObject;
-            key = obj?["key"]?.GetValue<string>() ?? "";
-        }
-        var bytes = Encoding.UTF8.GetBytes(key);
-        if (bytes.Length is not (16 or 24 or 32))
-            throw new CryptographicException($"The configuration key must be 16, 24 or 32 bytes, not {bytes.Length}");
-        return bytes;
-    }
+    public static string Encrypt(string content) => ConfigCipher.Encrypt(content, ConfigCipher.KeyFromAsset(ResourceText.Load(KeyPath)));
 
     // ---- remote check ---------------------------------------------------------------------------
 

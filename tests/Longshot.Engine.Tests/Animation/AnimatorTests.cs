@@ -6,7 +6,7 @@ namespace Longshot.Engine.Tests;
 
 public class AnimatorTests : IDisposable
 {
-    readonly SteppedWorld w = new();
+    readonly TestWorld w = new();
 
     public void Dispose() => w.Dispose();
 

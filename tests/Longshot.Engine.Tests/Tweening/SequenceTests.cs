@@ -5,7 +5,7 @@ namespace Longshot.Engine.Tests;
 
 public class SequenceTests : IDisposable
 {
-    readonly SteppedWorld w = new();
+    readonly TestWorld w = new();
     readonly Transform a = new GameObject("A").Transform;
     readonly Transform b = new GameObject("B").Transform;
 

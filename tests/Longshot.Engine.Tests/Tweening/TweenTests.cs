@@ -5,7 +5,7 @@ namespace Longshot.Engine.Tests;
 
 public class TweenTests : IDisposable
 {
-    readonly SteppedWorld w = new();
+    readonly TestWorld w = new();
     readonly Transform box = new GameObject("Box").Transform;
 
     public void Dispose() => w.Dispose();
