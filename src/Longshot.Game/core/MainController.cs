@@ -85,8 +85,7 @@ public sealed class MainController : Component
 
     protected override void Update()
     {
-        // The gameplay's main camera joins this test when the renderer lands.
-        if (UIMgr.UiCanvas != null && Input.PointerDown) StaMgr.AddTouchCount();
+        if (Camera.Main != null && UIMgr.UiCanvas != null && Input.PointerDown) StaMgr.AddTouchCount();
         if (DataMgr.Data is { } data && TimeUtil.IsSecondDay(data.LastRefreshDataTime)) DataMgr.RefreshDayData();
         TimerManager.Instance.Update(Time.DeltaTime);
     }

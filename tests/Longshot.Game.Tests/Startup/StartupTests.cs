@@ -57,8 +57,13 @@ public sealed class StartupTests : IDisposable
         owner.StartTimer(0.5f, 3, () => calls++, 0, null);
         Assert.Equal(1, calls);
 
+        // Taps count only while the game scene's main camera exists.
         host.Pointer.Tap(new Vector2(100, 100));
-        host.StepSeconds(1.1f);
+        host.StepSeconds(0.5f);
+        Assert.Equal(0, StatisticsManager.Instance.TouchCount);
+        new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        host.Pointer.Tap(new Vector2(100, 100));
+        host.StepSeconds(0.6f);
         Assert.Equal(3, calls);
         Assert.Equal(1, StatisticsManager.Instance.TouchCount);
     }
