@@ -35,6 +35,7 @@ public class EngineFrameBenchmark
     public void Setup()
     {
         host = new HeadlessHost(new LaunchOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "longshot-bench") });
+        host.Step(); // the game's start-up loads its game scene, which then holds the objects below
         var root = new GameObject("Spinners");
         for (int i = 0; i < 2000; i++)
         {
