@@ -276,7 +276,8 @@ public sealed class GameDataManager : Singleton<GameDataManager>
             if (record == null) error = "空记录";
             return record;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or OverflowException)
+        // Whatever a saved text holds, it must not stop the start: it is kept aside and a new record begins.
+        catch (Exception e)
         {
             error = e.Message;
             return null;

@@ -100,6 +100,9 @@ public sealed class PlayerRecordTests : IDisposable
     [InlineData("\"just text\"")]
     [InlineData("{\"Gold\": \"lots\"}")]
     [InlineData("{\"RegisterTime\": \"yesterday\"}")]
+    [InlineData("{\"Gold\": 1, \"Gold\": 2}")]
+    [InlineData("{\"Weapons\": [{\"Id\": 99999999999}]}")]
+    [InlineData("")]
     public void Texts_that_are_not_a_record_count_as_damaged(string text)
     {
         var key = "";
