@@ -77,7 +77,7 @@ public sealed class World : IDisposable
     /// <summary>Called in the draw phase of each frame (the window's renderer; nothing when headless).</summary>
     public Action<World>? Draw { get; set; }
 
-    /// <summary>Called after the frame's Update phase, for engine systems that aren't components (UI input).</summary>
+    /// <summary>Called right after the input poll, before physics and Update: engine systems that are not components (UI pointer events, audio clocks) hook in here.</summary>
     public event Action<World>? AfterInput;
 
     double fixedAccumulator;

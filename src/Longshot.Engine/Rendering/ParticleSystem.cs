@@ -117,8 +117,9 @@ public sealed class ParticleSystem : Component
     /// <summary>True while the system emits (or is about to, when play on awake is still to happen).</summary>
     public bool IsPlaying => playing || (autoPlayPending && PlayOnAwake);
 
-    /// <summary>True while the system emits or any particle lives.</summary>
-    public bool IsAlive => IsPlaying || count > 0;
+    /// <summary>True while the system emits or any particle lives. A method, so that on a particle system it
+    /// wins over the engine objects' "not destroyed" check of the same name.</summary>
+    public bool IsAlive() => IsPlaying || count > 0;
 
     public int ParticleCount => count;
 

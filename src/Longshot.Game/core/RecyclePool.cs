@@ -2,20 +2,21 @@ using Longshot.Engine;
 
 namespace Vesk;
 
-/// <summary>
-/// On pooled effect templates: once every particle system of the copy has finished, the copy switches
-/// itself off, which hands it back to <see cref="GameObjectPool"/>.
-/// </summary>
+/// <summary>On a pooled effect: hands the copy back to its pool (deactivates it) once its particles have finished.</summary>
 public sealed class RecyclePool : Component
 {
-    List<ParticleSystem> particleSystems = new();
+    public List<ParticleSystem> particleSystems = new();
 
-    protected override void Start() => particleSystems = GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+    protected override void Start()
+    {
+        particleSystems.Clear();
+        particleSystems.AddRange(GetComponentsInChildren<ParticleSystem>(includeInactive: true));
+    }
 
     protected override void Update()
     {
         foreach (var ps in particleSystems)
-            if (!ps.IsDestroyed && ps.IsAlive) return;
+            if (ps.IsAlive()) return;
         GameObject.SetActive(false);
     }
 }

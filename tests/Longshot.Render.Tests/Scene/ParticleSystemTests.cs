@@ -32,16 +32,16 @@ public sealed class ParticleSystemTests : IDisposable
     {
         var ps = Make();
         Assert.True(ps.IsPlaying);
-        Assert.True(ps.IsAlive);
+        Assert.True(ps.IsAlive());
         world.RunFrame(0.05f);
         Assert.Equal(25, ps.ParticleCount);
         Step(0.3f);
         Assert.False(ps.IsPlaying);
-        Assert.True(ps.IsAlive);
+        Assert.True(ps.IsAlive());
         Assert.Equal(25, ps.ParticleCount); // no one dies before 0.5 s
         Step(0.75f);
         Assert.Equal(0, ps.ParticleCount);
-        Assert.False(ps.IsAlive);
+        Assert.False(ps.IsAlive());
     }
 
     [Fact]
@@ -55,9 +55,9 @@ public sealed class ParticleSystemTests : IDisposable
         int left = ps.ParticleCount;
         Step(0.1f);
         Assert.InRange(ps.ParticleCount, 1, left);
-        Assert.True(ps.IsAlive);
+        Assert.True(ps.IsAlive());
         ps.Stop(clear: true);
-        Assert.False(ps.IsAlive);
+        Assert.False(ps.IsAlive());
         Assert.Equal(0, ps.ParticleCount);
     }
 
@@ -148,7 +148,7 @@ public sealed class ParticleSystemTests : IDisposable
         var ps = Make();
         world.RunFrame(0.05f);
         ps.GameObject.SetActive(false);
-        Assert.False(ps.IsAlive);
+        Assert.False(ps.IsAlive());
         ps.GameObject.SetActive(true);
         Assert.True(ps.IsPlaying);
         world.RunFrame(0.05f);
@@ -156,7 +156,7 @@ public sealed class ParticleSystemTests : IDisposable
 
         var manual = Make(p => p.PlayOnAwake = false);
         world.RunFrame(0.05f);
-        Assert.False(manual.IsAlive);
+        Assert.False(manual.IsAlive());
         manual.Play();
         world.RunFrame(0.05f);
         Assert.Equal(25, manual.ParticleCount);
