@@ -1,0 +1,32 @@
+using System.Runtime.CompilerServices;
+
+namespace Longshot.Engine;
+
+/// <summary>
+/// The enabled components of one kind in each world (cameras, lights, renderers, particle systems), kept
+/// as they are enabled and disabled so the renderer never has to walk the scene graph.
+/// </summary>
+internal static class WorldRegistry<T> where T : Component
+{
+    static readonly ConditionalWeakTable<World, List<T>> lists = new();
+    static readonly List<T> none = new();
+
+    public static List<T> Of(World? world) => world == null ? none : lists.GetValue(world, static _ => new List<T>());
+
+    public static IReadOnlyList<T> Current => Of(World.Current);
+
+    /// <summary>Adds the component to its world's list; returns the world to hand back to <see cref="Remove"/>.</summary>
+    public static World? Add(T component)
+    {
+        var world = component.GameObject.World;
+        if (world == null) return null;
+        var list = Of(world);
+        if (!list.Contains(component)) list.Add(component);
+        return world;
+    }
+
+    public static void Remove(T component, World? world)
+    {
+        if (world != null && lists.TryGetValue(world, out var list)) list.Remove(component);
+    }
+}
