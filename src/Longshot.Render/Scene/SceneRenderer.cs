@@ -1,0 +1,360 @@
+using System.Numerics;
+using Longshot.Engine;
+using Raylib_cs;
+using EngineMaterial = Longshot.Engine.Material;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Longshot.Render;
+
+/// <summary>
+/// Draws a world with raylib: the sun's shadow map, then every enabled camera (those with a target texture
+/// first, then by depth), each clearing as it says, drawing the mesh renderers its mask lets through (solid
+/// ones, then transparent ones far to near) and the particles; at last the UI pass. Needs an open window.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    const int ShadowSlot = 5;
+    const int SweepEveryFrames = 600;
+
+    readonly MeshCache meshes = new();
+    readonly RenderTargetCache targets = new();
+    readonly ShaderProgram lit;
+    readonly ShadowMap shadows;
+    readonly SkyPass sky;
+    readonly ParticlePass particles;
+    readonly EngineMaterial fallback = new("Default", new Engine.Color(0.75f, 0.75f, 0.75f));
+    readonly Texture2D white;
+    RlMaterial rlMaterial;
+
+    Camera[] cameras = new Camera[8];
+    Transparent[] transparent = new Transparent[64];
+    long frame;
+    bool disposed;
+
+    // Uniform locations of the lit shader.
+    readonly int uColor, uEmission, uUvTransform, uFlipV, uLit, uOpaque, uReceiveShadows, uToSun, uSunColor, uAmbientSky,
+        uAmbientGround, uCameraPos, uFog, uFogColor, uShadowOn, uLightVP, uShadowTexel, uShadowOffset, uShadowStrength;
+
+    record struct Transparent(float Distance, MeshRenderer Renderer, EngineMaterial Material, GpuMesh Mesh);
+
+    sealed class FarFirst : IComparer<Transparent>
+    {
+        public static readonly FarFirst Instance = new();
+        public int Compare(Transparent a, Transparent b) => b.Distance.CompareTo(a.Distance);
+    }
+
+    public SceneRenderer()
+    {
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The scene renderer needs an open window");
+        Textures = new TextureCache();
+        lit = new ShaderProgram(Shaders.LitVertex, Shaders.LitFragment, "lit");
+        shadows = new ShadowMap();
+        sky = new SkyPass();
+        particles = new ParticlePass();
+        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        rlMaterial = Raylib.LoadMaterialDefault();
+        if (lit.Valid) rlMaterial.Shader = lit.Shader;
+
+        uColor = lit.Location("uColor");
+        uEmission = lit.Location("uEmission");
+        uUvTransform = lit.Location("uUvTransform");
+        uFlipV = lit.Location("uFlipV");
+        uLit = lit.Location("uLit");
+        uOpaque = lit.Location("uOpaque");
+        uReceiveShadows = lit.Location("uReceiveShadows");
+        uToSun = lit.Location("uToSun");
+        uSunColor = lit.Location("uSunColor");
+        uAmbientSky = lit.Location("uAmbientSky");
+        uAmbientGround = lit.Location("uAmbientGround");
+        uCameraPos = lit.Location("uCameraPos");
+        uFog = lit.Location("uFog");
+        uFogColor = lit.Location("uFogColor");
+        uShadowOn = lit.Location("uShadowOn");
+        uLightVP = lit.Location("uLightVP");
+        uShadowTexel = lit.Location("uShadowTexel");
+        uShadowOffset = lit.Location("uShadowOffset");
+        uShadowStrength = lit.Location("uShadowStrength");
+        lit.Use();
+        lit.SetInt(lit.Location("shadowMap"), ShadowSlot);
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>Textures of engine images, shared with whoever else draws them (the UI).</summary>
+    public TextureCache Textures { get; }
+
+    /// <summary>Called after the cameras, in raylib's plain 2D screen state, with the view's rectangle in window pixels (top-left origin).</summary>
+    public Action<RectF>? UiPass { get; set; }
+
+    /// <summary>Cameras, meshes and particles drawn in the last <see cref="Render"/>.</summary>
+    public int CamerasDrawn { get; private set; }
+    public int MeshesDrawn { get; private set; }
+    public int ParticlesDrawn { get; private set; }
+    public bool ShadowsDrawn => shadows.Active;
+
+    /// <summary>
+    /// The picture of a camera's <see cref="RenderTexture"/>, made on first use. Its rows run bottom-up (OpenGL):
+    /// draw it with a negative source height to show it upright.
+    /// </summary>
+    public Texture2D GetRenderTexture(RenderTexture target) => targets.Get(target).Texture;
+
+    /// <summary>
+    /// Draws <paramref name="world"/>'s cameras into their textures and into <paramref name="view"/> (window pixels,
+    /// top-left origin) of a framebuffer <paramref name="framebufferHeight"/> tall, then the UI pass.
+    /// Call between BeginDrawing and EndDrawing; leaves raylib's 2D state as it found it.
+    /// </summary>
+    public void Render(World world, RectF view, int framebufferWidth, int framebufferHeight)
+    {
+        if (disposed) return;
+        Rlgl.DrawRenderBatchActive();
+        var screenProjection = Rlgl.GetMatrixProjection();
+        var screenModelView = Rlgl.GetMatrixModelview();
+        CamerasDrawn = MeshesDrawn = ParticlesDrawn = 0;
+        if (++frame % SweepEveryFrames == 0) Sweep();
+
+        var settings = RenderSettings.For(world);
+        var renderers = MeshRenderer.All(world);
+        var sun = settings.ResolveSun(world);
+        int count = CollectCameras(world);
+
+        var focus = FocusCamera(count);
+        shadows.Render(renderers, sun, focus?.Transform.Position ?? Vector3.Zero, settings, meshes);
+
+        for (int i = 0; i < count; i++)
+        {
+            try { DrawCamera(world, cameras[i], settings, sun, renderers, view, framebufferHeight); }
+            catch (Exception e) { Log.Exception(e, $"Drawing camera '{cameras[i].Name}'"); }
+            cameras[i] = null!;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, framebufferWidth, framebufferHeight);
+        Rlgl.SetMatrixProjection(screenProjection);
+        Rlgl.SetMatrixModelView(screenModelView);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+
+        if (UiPass != null)
+        {
+            try { UiPass(view); }
+            catch (Exception e) { Log.Exception(e, "UI pass"); }
+        }
+    }
+
+    int CollectCameras(World world)
+    {
+        var all = WorldRegistry<Camera>.Of(world);
+        if (cameras.Length < all.Count) cameras = new Camera[Math.Max(all.Count, cameras.Length * 2)];
+        int n = 0;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].IsActiveAndEnabled) cameras[n++] = all[i];
+        // Insertion sort: few cameras, and no comparer allocation.
+        for (int i = 1; i < n; i++)
+        {
+            var c = cameras[i];
+            int j = i - 1;
+            while (j >= 0 && DrawsAfter(cameras[j], c)) { cameras[j + 1] = cameras[j]; j--; }
+            cameras[j + 1] = c;
+        }
+        return n;
+    }
+
+    static bool DrawsAfter(Camera a, Camera b)
+    {
+        bool ta = a.TargetTexture != null, tb = b.TargetTexture != null;
+        if (ta != tb) return tb;
+        if (a.Depth != b.Depth) return a.Depth > b.Depth;
+        return a.Sequence > b.Sequence;
+    }
+
+    Camera? FocusCamera(int count)
+    {
+        for (int i = 0; i < count; i++)
+            if (cameras[i].GameObject.Tag == Camera.MainCameraTag) return cameras[i];
+        for (int i = 0; i < count; i++)
+            if (cameras[i].TargetTexture == null) return cameras[i];
+        return count > 0 ? cameras[0] : null;
+    }
+
+    void DrawCamera(World world, Camera cam, RenderSettings settings, Light? sun, IReadOnlyList<MeshRenderer> renderers, RectF view, int framebufferHeight)
+    {
+        var pr = cam.PixelRect;
+        int x, y, w = (int)MathF.Round(pr.Width), h = (int)MathF.Round(pr.Height);
+        if (w <= 0 || h <= 0) return;
+        bool toTexture = cam.TargetTexture != null;
+        if (toTexture)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableFramebuffer(targets.Get(cam.TargetTexture!).Id);
+            x = (int)MathF.Round(pr.X);
+            y = (int)MathF.Round(pr.Y);
+        }
+        else
+        {
+            Rlgl.DisableFramebuffer();
+            x = (int)MathF.Round(view.X + pr.X);
+            y = framebufferHeight - (int)MathF.Round(view.Y + view.Height) + (int)MathF.Round(pr.Y);
+        }
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        CamerasDrawn++;
+
+        var viewMatrix = RaylibSpace.Conjugate(cam.WorldToCameraMatrix);
+        var projection = RaylibSpace.Projection(cam.ProjectionMatrix);
+        var toSun = sun != null ? -Vector3.Normalize(RaylibSpace.Point(sun.Direction)) : Vector3.UnitY;
+        var sunRgb = sun != null ? RaylibSpace.Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
+
+        Rlgl.EnableDepthMask();
+        switch (cam.ClearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                Clear(settings.SkyHorizonColor);
+                sky.Draw(viewMatrix, projection, settings, toSun, sunRgb);
+                break;
+            case CameraClearFlags.Color:
+                Clear(cam.BackgroundColor);
+                break;
+            case CameraClearFlags.Depth:
+                // glClear honours the colour mask: this clears depth alone.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+
+        Rlgl.SetMatrixModelView(RaylibSpace.ToRaylib(viewMatrix));
+        Rlgl.SetMatrixProjection(RaylibSpace.ToRaylib(projection));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        SetCameraUniforms(cam, settings, toSun, sunRgb);
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.EnableTexture(shadows.Active ? shadows.DepthTexture : white.Id);
+        Rlgl.ActiveTextureSlot(0);
+
+        var frustum = new Frustum(cam.ViewProjectionMatrix);
+        var camPos = cam.Transform.Position;
+        int mask = cam.CullingMask;
+        int nTransparent = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled || (mask & (1 << r.GameObject.Layer)) == 0) continue;
+            var mesh = r.Mesh;
+            if (mesh == null) continue;
+            var bounds = mesh.Bounds.Transform(r.Transform.LocalToWorld);
+            if (!frustum.Intersects(bounds)) continue;
+            var gpu = meshes.Get(mesh);
+            if (gpu == null) continue;
+            var material = r.Material ?? fallback;
+            if (material.IsTransparent)
+            {
+                if (nTransparent == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
+                transparent[nTransparent++] = new Transparent(Vector3.DistanceSquared(camPos, bounds.Center), r, material, gpu);
+                continue;
+            }
+            DrawMesh(r, material, gpu);
+        }
+
+        if (nTransparent > 0)
+        {
+            Array.Sort(transparent, 0, nTransparent, FarFirst.Instance);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < nTransparent; i++)
+            {
+                ref var t = ref transparent[i];
+                DrawMesh(t.Renderer, t.Material, t.Mesh);
+                t = default;
+            }
+            Rlgl.EnableDepthMask();
+        }
+
+        particles.Draw(ParticleSystem.All(world), cam, Textures);
+        ParticlesDrawn += particles.Drawn;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableScissorTest();
+        if (toTexture) Rlgl.DisableFramebuffer();
+    }
+
+    static void Clear(Engine.Color c)
+    {
+        var (r, g, b, _) = c.ToBytes();
+        Rlgl.ClearColor(r, g, b, 255);
+        Rlgl.ClearScreenBuffers();
+    }
+
+    void SetCameraUniforms(Camera cam, RenderSettings s, Vector3 toSun, Vector3 sunRgb)
+    {
+        lit.Use();
+        lit.Set(uToSun, toSun);
+        lit.Set(uSunColor, sunRgb);
+        lit.Set(uAmbientSky, RaylibSpace.Rgb(s.AmbientSkyColor) * s.AmbientIntensity);
+        lit.Set(uAmbientGround, RaylibSpace.Rgb(s.AmbientGroundColor) * s.AmbientIntensity);
+        lit.Set(uCameraPos, RaylibSpace.Point(cam.Transform.Position));
+        lit.Set(uFog, new Vector3(s.Fog ? 1 : 0, s.FogStart, s.FogEnd));
+        lit.Set(uFogColor, RaylibSpace.Rgb(s.FogColor));
+        lit.Set(uShadowOn, shadows.Active ? 1f : 0f);
+        if (shadows.Active)
+        {
+            lit.Set(uLightVP, shadows.LightViewProjection);
+            lit.Set(uShadowTexel, new Vector2(1f / shadows.Size));
+            lit.Set(uShadowOffset, shadows.TexelWorld * 1.5f);
+            lit.Set(uShadowStrength, Math.Clamp(s.ShadowStrength, 0f, 1f));
+        }
+    }
+
+    void DrawMesh(MeshRenderer r, EngineMaterial m, GpuMesh gpu)
+    {
+        Texture2D texture;
+        bool flip;
+        if (m.RenderTexture != null) { texture = targets.Get(m.RenderTexture).Texture; flip = false; }
+        else if (m.Texture != null) { texture = Textures.Get(m.Texture); flip = true; }
+        else { texture = white; flip = false; }
+
+        lit.Use();
+        lit.Set(uColor, RaylibSpace.Rgba(m.Color));
+        lit.Set(uEmission, RaylibSpace.Rgb(m.Emission));
+        lit.Set(uUvTransform, new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y));
+        lit.Set(uFlipV, flip ? 1f : 0f);
+        lit.Set(uLit, m.IsLit ? 1f : 0f);
+        lit.Set(uOpaque, m.IsTransparent ? 0f : 1f);
+        lit.Set(uReceiveShadows, r.ReceiveShadows ? 1f : 0f);
+        unsafe { rlMaterial.Maps[0].Texture = texture; }
+
+        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(gpu.Mesh, rlMaterial, RaylibSpace.ToRaylib(RaylibSpace.Conjugate(r.Transform.LocalToWorld)));
+        if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+        MeshesDrawn++;
+    }
+
+    void Sweep()
+    {
+        meshes.Sweep();
+        Textures.Sweep();
+        targets.Sweep();
+    }
+
+    /// <summary>Frees every GPU object; call before the window closes.</summary>
+    public unsafe void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        meshes.Dispose();
+        Textures.Dispose();
+        targets.Dispose();
+        shadows.Dispose();
+        sky.Dispose();
+        particles.Dispose();
+        lit.Dispose();
+        Raylib.MemFree(rlMaterial.Maps);
+        rlMaterial = default;
+    }
+}
