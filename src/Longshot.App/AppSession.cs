@@ -58,6 +58,7 @@ public sealed class AppSession : IDisposable
         // The game clock is left alone: tests set it before booting.
         SingletonRegistry.ResetAll();
         ResourceUtil.Clear();
+        GameRandom.Reset(Options.Seed ?? Environment.TickCount);
         MainController.KeepLogOn = Options.Verbose;
         switch (Options.Scene)
         {
@@ -67,6 +68,7 @@ public sealed class AppSession : IDisposable
                 break;
             default:
                 GameEntry.Install(World);
+                if (Options.Level is int level) LevelStarter.StartWhenLoaded(World, level);
                 break;
         }
     }

@@ -16,6 +16,18 @@ public sealed class LaunchOptions
     public string? ScreenshotPath { get; set; }
     public string? Scene { get; set; }
     public int? Level { get; set; }
+
+    /// <summary>Seed of the game's random draws; a fresh one each run when not given.</summary>
+    public int? Seed { get; set; }
+
+    /// <summary>Where to write every pointer and key event of the run (a replay file).</summary>
+    public string? RecordPath { get; set; }
+
+    /// <summary>A replay file to feed in place of the mouse.</summary>
+    public string? ReplayPath { get; set; }
+
+    /// <summary>Where to write a summary of the round at exit.</summary>
+    public string? ReportPath { get; set; }
     public string? Language { get; set; }
     public string? Country { get; set; }
     public int WindowWidth { get; set; } = 540;
@@ -32,7 +44,11 @@ public sealed class LaunchOptions
           --verbose             turn the log on (console and a log file in the data directory)
           --screenshot PATH     save the last frame as a PNG (with --frames; window only)
           --scene NAME          start a named scene instead of the game (e.g. lookbook)
-          --level N             start the round of level N
+          --level N             start the round of level N (unlocking it), as the menu's play button would
+          --seed N              seed the game's random draws (a recording keeps its own)
+          --record FILE         write every pointer and key event to FILE (runs on a fixed 60 fps clock)
+          --replay FILE         play FILE's events back in place of the mouse, then exit
+          --report FILE         at exit, write the round's level, state, score, bullets, stars and shots to FILE
           --language CODE       pretend the device language is CODE (e.g. pt, ja, hi, fil)
           --country CODE        pretend the device country is CODE (e.g. BR)
           --size WxH            window size in pixels (default 540x960)
@@ -69,6 +85,10 @@ public sealed class LaunchOptions
                 case "--screenshot": o.ScreenshotPath = Value(); break;
                 case "--scene": o.Scene = Value(); break;
                 case "--level": o.Level = Int(1); break;
+                case "--seed": o.Seed = Int(int.MinValue); break;
+                case "--record": o.RecordPath = Value(); break;
+                case "--replay": o.ReplayPath = Value(); break;
+                case "--report": o.ReportPath = Value(); break;
                 case "--language": o.Language = Value(); break;
                 case "--country": o.Country = Value(); break;
                 case "--size":
@@ -85,6 +105,7 @@ public sealed class LaunchOptions
             }
         }
         if (o.ScreenshotPath != null && o.Frames == null) o.Frames = 60;
+        if (o.RecordPath != null && o.ReplayPath != null) throw new FormatException("--record and --replay cannot be used together");
         if (o.Scene != null && !AppSession.NamedScenes.Contains(o.Scene))
             throw new FormatException($"Unknown scene '{o.Scene}' (known: {string.Join(", ", AppSession.NamedScenes)})");
         return o;

@@ -1,4 +1,5 @@
 using Longshot.Engine;
+using Longshot.Game.Content;
 using Vesk;
 
 namespace Longshot.Game;
@@ -18,6 +19,7 @@ public static class GameEntry
     /// <summary>Adds the build list to <paramref name="world"/> and loads its first scene.</summary>
     public static void Install(World world)
     {
+        GameplayContent.Register(world.Resources);
         world.Scenes.Add(new SceneDefinition("Main", BuildMain));
         world.Scenes.Add(new SceneDefinition("Game", BuildGame));
         world.Scenes.LoadSceneNow(MainScene);
@@ -25,6 +27,26 @@ public static class GameEntry
 
     static void BuildMain(Scene scene) => GameObject.CreateUI(CanvasName).AddComponent<MainController>();
 
-    // The round controller and the level loader come with the gameplay; until then the scene is empty.
-    static void BuildGame(Scene scene) { }
+    /// <summary>The 3D game scene: the round controller with its bullet and environment nodes, the scene camera and the level loader.</summary>
+    static void BuildGame(Scene scene)
+    {
+        var manager = new GameObject(nameof(GameManager));
+        var gm = manager.AddComponent<GameManager>();
+        _ = gm.BulletPool;
+        _ = gm.SceneObj;
+        manager.AddComponent<DevReadout>();
+
+        var cameraObject = new GameObject("SceneCamera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = Environments.EyePoint;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = WeaponTemplates.DefaultFov;
+        camera.Near = 0.1f;
+        camera.Far = 800f;
+        camera.CullingMask = ~GameLayers.Mask(GameLayers.Scope);
+        gm.sceneCamera = camera;
+
+        gm.Scene1 = Resources.Load<GameObject>(GameplayContent.Scene1Path);
+        gm.Scene2 = Resources.Load<GameObject>(GameplayContent.Scene2Path);
+        new GameObject(nameof(ScenceLoad)).AddComponent<ScenceLoad>();
+    }
 }

@@ -27,4 +27,19 @@ public sealed class StatisticsManager : Singleton<StatisticsManager>
     public void ResetTouchCount() => mTouchCount = 0;
 
     public void Save() => Saves++;
+
+    /// <summary>How often a level's weapon was created (stage_start).</summary>
+    public int StartGamePlayEvents { get; private set; }
+
+    /// <summary>How often a weapon resolved its first shot of a level (stage_start_real).</summary>
+    public int StartGamePlaySucessEvents { get; private set; }
+
+    /// <summary>The hit counts of the resolved shots, in order.</summary>
+    public List<int> HitEvents { get; } = new();
+
+    public void SendStartGamePlayEvent() => StartGamePlayEvents++;
+
+    public void SendStartGamePlaySucessEvent() => StartGamePlaySucessEvents++;
+
+    public void SendHitEvent(int hitCount) => HitEvents.Add(hitCount);
 }

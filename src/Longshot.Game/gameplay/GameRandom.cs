@@ -1,0 +1,27 @@
+namespace Vesk;
+
+/// <summary>
+/// The one generator behind the game's random draws (layout picks, rig waits, piece pushes, pop-up voices),
+/// so a run started with the same seed and the same input ends the same way.
+/// </summary>
+public static class GameRandom
+{
+    static Random rng = new(Environment.TickCount);
+
+    /// <summary>The seed of the current sequence.</summary>
+    public static int Seed { get; private set; } = Environment.TickCount;
+
+    /// <summary>Starts the sequence over from <paramref name="seed"/>.</summary>
+    public static void Reset(int seed)
+    {
+        Seed = seed;
+        rng = new Random(seed);
+    }
+
+    /// <summary>A whole number from <paramref name="minInclusive"/> up to but not including <paramref name="maxExclusive"/>.</summary>
+    public static int Range(int minInclusive, int maxExclusive) =>
+        maxExclusive <= minInclusive ? minInclusive : rng.Next(minInclusive, maxExclusive);
+
+    /// <summary>A number between <paramref name="min"/> and <paramref name="max"/>, both included.</summary>
+    public static float Range(float min, float max) => min + (float)rng.NextDouble() * (max - min);
+}

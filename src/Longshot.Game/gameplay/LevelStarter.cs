@@ -1,0 +1,56 @@
+using System.Collections;
+using Longshot.Engine;
+using Vesk;
+
+/// <summary>
+/// Starts the round of one level as the menu's play button and the in-game screen's showing would, for
+/// testers before the menu exists: the level is unlocked, shown, then played with the player's weapon.
+/// </summary>
+public sealed class LevelStarter : Component
+{
+    /// <summary>1-based level number to start.</summary>
+    public int Level = 1;
+
+    /// <summary>True once the round is under way (the in-game screen was shown).</summary>
+    public bool Started { get; private set; }
+
+    /// <summary>Adds a starter for <paramref name="level"/> to the game scene as soon as it is loaded.</summary>
+    public static void StartWhenLoaded(World world, int level)
+    {
+        void OnLoaded(Scene scene)
+        {
+            if (scene.BuildIndex != Longshot.Game.GameEntry.GameScene) return;
+            world.Scenes.SceneLoaded -= OnLoaded;
+            new GameObject(nameof(LevelStarter)).AddComponent<LevelStarter>().Level = level;
+        }
+        world.Scenes.SceneLoaded += OnLoaded;
+    }
+
+    protected override void Start() => StartRoutine(Run());
+
+    IEnumerator Run()
+    {
+        while (GameDataManager.Instance.Data == null) yield return null;
+        var data = GameDataManager.Instance.Data;
+        int index = Math.Max(0, Level - 1);
+        if (data.completeLevel < index) data.completeLevel = index;
+        // Levels are reached in order, so every level before this one gets its layout first.
+        var targets = TargetManager.Instance;
+        while (data.mLevelIndexList.Count < index)
+        {
+            int i = data.mLevelIndexList.Count;
+            data.mLevelIndexList.Add(i > TargetManager.LastFixedLayout ? targets.GetRandomLv(i) : i);
+        }
+
+        var gm = GameManager.Instance;
+        gm.nowLevel = index;
+        gm.BlackLoadScene(index + 1);
+        while (GameObject.FindObjectOfType<ScenceLoad>() is not { ShownLevel: var shown } || shown != index + 1) yield return null;
+
+        MainController.HideUI<UI_Menu>(null);
+        gm.nowLevel = index;
+        gm.gameState = GameState.Battle;
+        MainController.ShowUI<UI_Game>(null, null, true);
+        Started = true;
+    }
+}
