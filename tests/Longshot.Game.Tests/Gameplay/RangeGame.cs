@@ -24,6 +24,9 @@ public sealed class RangeGame : IDisposable
     public GameManager Game => GameManager.Instance;
     public WeaponScript Weapon => Game.script_nowWeapon ?? throw new InvalidOperationException("No weapon");
 
+    /// <summary>Every sound the game has started, in order.</summary>
+    public SoundLog Sounds { get; } = new();
+
     /// <summary>
     /// Boots into the round of level <paramref name="level"/>; <paramref name="layout"/>, when given, replaces that
     /// level's layout template. Returns once the weapon can be used.
@@ -32,6 +35,7 @@ public sealed class RangeGame : IDisposable
     {
         boot.Boot(o => { o.Level = level; o.Seed = seed; }, world =>
         {
+            world.Audio.UseBackend(Sounds);
             if (layout != null) world.Resources.RegisterTemplate(TargetManager.LayoutPath + LayoutNumber(level), layout);
         });
         if (!Host.StepUntil(() => Game.script_nowWeapon is { } w && w.GameObject.ActiveInHierarchy, 10f))

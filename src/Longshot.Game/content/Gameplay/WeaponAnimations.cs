@@ -58,8 +58,7 @@ internal static class WeaponAnimations
         var open = BoltClip(WeaponScript.ReloadOpenState, tiltPos, tilt, (boltRest, Vector3.Zero), (boltRest, lift));
         var back = BoltClip(WeaponScript.LoadingState, tiltPos, tilt, (boltRest, lift), (boltBack, lift));
         var forward = BoltClip(WeaponScript.ReloadState, tiltPos, tilt, (boltBack, lift), (boltRest, lift));
-        var close = BoltClip(WeaponScript.ReloadCloseState, tiltPos, tilt, (boltRest, lift), (boltRest, Vector3.Zero))
-            .AddEvent(BoltStepSeconds * 0.5f, a => Weapon(a)?.PlayWeaponAudioSource(2));
+        var close = BoltClip(WeaponScript.ReloadCloseState, tiltPos, tilt, (boltRest, lift), (boltRest, Vector3.Zero));
         var ready = new AnimationClip(WeaponScript.ReReadyState, BoltStepSeconds)
             .AddLocalPosition("", Keyframe.Smooth(0f, tiltPos), Keyframe.Smooth(BoltStepSeconds, Vector3.Zero))
             .AddLocalEulerAngles("", Keyframe.Smooth(0f, tilt), Keyframe.Smooth(BoltStepSeconds, Vector3.Zero));
