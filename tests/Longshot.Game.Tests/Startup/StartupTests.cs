@@ -58,10 +58,12 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(1, calls);
 
         // Taps count only while the game scene's main camera exists.
+        var sceneCamera = Camera.Main!;
+        sceneCamera.Enabled = false;
         host.Pointer.Tap(new Vector2(100, 100));
         host.StepSeconds(0.5f);
         Assert.Equal(0, StatisticsManager.Instance.TouchCount);
-        new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        sceneCamera.Enabled = true;
         host.Pointer.Tap(new Vector2(100, 100));
         host.StepSeconds(0.6f);
         Assert.Equal(3, calls);
