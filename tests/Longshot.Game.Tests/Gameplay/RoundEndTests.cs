@@ -62,7 +62,7 @@ public sealed class RoundEndTests : IDisposable
         float shown = UntilShown(nameof(UI_Win));
         Assert.InRange(shown - ended, 0.49f, 0.53f);
         Assert.Equal(0, Shown(nameof(UI_Fail)));
-        // 10 points against level 1's thresholds 4, 11 and 16.
+        // 10 points against level 1's thresholds 9, 14 and 18.
         Assert.Equal(1, game.Game.Stars);
     }
 

@@ -29,7 +29,7 @@ internal static class Environments
         var sun = Node("Sun", root, Vector3.Zero, desert ? new Vector3(48f, 35f, 0f) : new Vector3(24f, -52f, 0f));
         var light = sun.AddComponent<Light>();
         light.Color = desert ? new Color(1f, 0.95f, 0.84f) : new Color(1f, 0.84f, 0.62f);
-        light.Intensity = desert ? 1.0f : 0.92f;
+        light.Intensity = desert ? 0.86f : 0.9f;
 
         var ground = Solid("Ground", root, MeshBuilder.Plane(700f, 700f, 1, 1), new Material("Ground", Color.White)
         {
@@ -42,7 +42,7 @@ internal static class Environments
         floor.Size = new Vector3(700f, 2f, 700f);
         floor.Center = new Vector3(0, -1f, 0);
 
-        Solid("Lanes", root, Lanes(desert), new Material("Lanes", Color.White), Vector3.Zero).GetComponent<MeshRenderer>()!.CastShadows = false;
+        Solid("FiringLine", root, FiringLine(), new Material("Firing line", Color.White), Vector3.Zero).GetComponent<MeshRenderer>()!.CastShadows = false;
         Solid("Booth", root, Booth(), new Material("Booth", Color.White), Vector3.Zero);
         Solid("Berms", root, Berms(desert), new Material("Berms", Color.White) { Texture = desert ? Sand : Grass, TextureScale = new Vector2(8f, 8f) }, Vector3.Zero);
         Solid("Scenery", root, desert ? DesertScenery() : ValleyScenery(), new Material("Scenery", Color.White), Vector3.Zero);
@@ -58,7 +58,7 @@ internal static class Environments
 
     static ImageData Sand => Painter.Cached("ground-sand", 128, (c, s) =>
     {
-        c.Clear(new SKColor(214, 180, 128));
+        c.Clear(new SKColor(186, 150, 104));
         Painter.Grain(c, s, 8f, 0.22f, 3);
         Painter.Grain(c, s, 40f, 0.12f, 7, 2);
     });
@@ -72,14 +72,15 @@ internal static class Environments
 
     // ---- range furniture --------------------------------------------------------------------------
 
-    /// <summary>Pale strips down the range with a line at every ten metres, so distance reads.</summary>
-    static Mesh Lanes(bool desert)
+    /// <summary>A painted line across the range in front of the shooter's deck, and short ticks every ten metres at its sides.</summary>
+    static Mesh FiringLine()
     {
-        var strip = desert ? new Color(0.88f, 0.80f, 0.64f) : new Color(0.62f, 0.56f, 0.40f);
-        var line = new Color(0.96f, 0.95f, 0.9f);
-        var parts = new List<MeshPart> { MeshPart.At(MeshBuilder.Plane(12f, 70f), new Vector3(0, 0.004f, 36f), tint: strip) };
-        for (int d = 10; d <= 70; d += 10) parts.Add(MeshPart.At(MeshBuilder.Plane(12f, 0.12f), new Vector3(0, 0.008f, d), tint: line));
-        return MeshBuilder.Merge(parts, "Lanes");
+        var paint = new Color(0.92f, 0.90f, 0.84f);
+        var parts = new List<MeshPart> { MeshPart.At(MeshBuilder.Plane(10f, 0.15f), new Vector3(0, 0.006f, 2.2f), tint: paint) };
+        for (int d = 10; d <= 70; d += 10)
+            foreach (float side in new[] { -1f, 1f })
+                parts.Add(MeshPart.At(MeshBuilder.Plane(1.2f, 0.12f), new Vector3(side * 6.3f, 0.006f, d), tint: paint));
+        return MeshBuilder.Merge(parts, "FiringLine");
     }
 
     /// <summary>The shooter's deck and its rail at the bottom of the view.</summary>
@@ -216,8 +217,9 @@ internal static class Environments
             float z = 240f + (float)rng.NextDouble() * 80f;
             float r = 45f + (float)rng.NextDouble() * 35f, h = 50f + (float)rng.NextDouble() * 50f;
             var blue = Color.Lerp(new Color(0.34f, 0.44f, 0.52f), new Color(0.46f, 0.54f, 0.62f), (float)rng.NextDouble());
-            parts.Add(MeshPart.At(MeshBuilder.Cone(r, h, 9), new Vector3(x, 0, z), new Vector3(0, i * 17f, 0), tint: blue));
-            parts.Add(MeshPart.At(MeshBuilder.Cone(r * 0.3f, h * 0.3f, 9), new Vector3(x, h * 0.7f, z), new Vector3(0, i * 17f, 0), tint: new Color(0.95f, 0.96f, 0.98f)));
+            // Cones are centred on their middle: lift each so it stands on the ground, its snow cap on its top.
+            parts.Add(MeshPart.At(MeshBuilder.Cone(r, h, 9), new Vector3(x, h / 2, z), new Vector3(0, i * 17f, 0), tint: blue));
+            parts.Add(MeshPart.At(MeshBuilder.Cone(r * 0.3f + 0.5f, h * 0.3f, 9), new Vector3(x, h * 0.85f + 0.1f, z), new Vector3(0, i * 17f, 0), tint: new Color(0.95f, 0.96f, 0.98f)));
         }
         return MeshBuilder.Merge(parts, "Mountains");
     }
@@ -237,7 +239,9 @@ public sealed class EnvironmentLook : Component
         AmbientSky = new Color(0.64f, 0.72f, 0.88f);
         AmbientGround = new Color(0.60f, 0.48f, 0.34f);
         Fog = new Color(0.88f, 0.86f, 0.80f);
-        AmbientIntensity = 0.72f;
+        AmbientIntensity = 0.58f;
+        FogStart = 80f;
+        FogEnd = 420f;
     }
 
     public void Valley()
@@ -248,9 +252,9 @@ public sealed class EnvironmentLook : Component
         AmbientSky = new Color(0.58f, 0.62f, 0.76f);
         AmbientGround = new Color(0.38f, 0.40f, 0.28f);
         Fog = new Color(0.90f, 0.80f, 0.66f);
-        AmbientIntensity = 0.66f;
-        FogStart = 45f;
-        FogEnd = 280f;
+        AmbientIntensity = 0.62f;
+        FogStart = 60f;
+        FogEnd = 480f;
     }
 
     protected override void OnEnable()

@@ -39,6 +39,10 @@ public static class WeaponTemplates
         _ => 6.5f,
     };
 
+    /// <summary>Where the rifle rests in front of the eye: low on the right, its scope and barrel in view.</summary>
+    public static readonly Vector3 HipPosition = new(0.12f, -0.165f, 0.40f);
+    public static readonly Vector3 HipEuler = new(-1.5f, -6f, 0f);
+
     /// <summary>Pitch limits of the look control (negative is up).</summary>
     public const float LookUp = -8f, LookDown = 7f;
 
@@ -67,7 +71,7 @@ public static class WeaponTemplates
         mask.Transform.SetParent(scopeCam.Transform, false);
         var ray = Node(RayName, sight);
 
-        var gun = Node(GunName, arms, RifleModels.HipPosition, RifleModels.HipEuler);
+        var gun = Node(GunName, arms, HipPosition, HipEuler);
         var weapon = gun.AddComponent<WeaponScript>();
         var rifle = RifleModels.Build(weaponId, skinId);
         rifle.Name = RifleName;
@@ -112,9 +116,10 @@ public static class WeaponTemplates
     /// <summary>The rifle's pose in the hand that puts its scope's eye point on the camera, looking where it looks.</summary>
     static (Vector3 position, Vector3 euler) AimedPose(RifleInfo info)
     {
-        var hand = MathUtil.Euler(RifleModels.HipEuler);
+        var hand = MathUtil.Euler(HipEuler);
         var back = Quaternion.Inverse(hand);
-        var position = Vector3.Transform(-RifleModels.HipPosition - Vector3.Transform(info.ScopeEye, hand), back);
+        // With the rifle turned back square to the view, its eye point is hand + hand-turn × position + eye.
+        var position = Vector3.Transform(-HipPosition - info.ScopeEye, back);
         var e = MathUtil.ToEuler(back);
         return (position, new Vector3(MathUtil.WrapSigned(e.X), MathUtil.WrapSigned(e.Y), MathUtil.WrapSigned(e.Z)));
     }
