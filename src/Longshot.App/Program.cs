@@ -19,11 +19,34 @@ if (options.Help)
     return 0;
 }
 
+// A replay brings its own seed and level; a recording keeps the seed it ran with.
+ReplayFile? replay = null;
+if (options.ReplayPath != null)
+{
+    try { replay = ReplayFile.Read(options.ReplayPath); }
+    catch (ReplayFormatException e)
+    {
+        Console.Error.WriteLine($"Longshot: {e.Message}");
+        return 2;
+    }
+    options.Seed = replay.Seed;
+    options.Level ??= replay.Level;
+}
+ReplayFile? recording = null;
+if (options.RecordPath != null)
+{
+    options.Seed ??= Environment.TickCount;
+    recording = new ReplayFile { Seed = options.Seed.Value, Level = options.Level };
+}
+
 if (options.Headless)
 {
     using var host = new HeadlessHost(options);
-    host.Step(options.Frames ?? 600);
+    if (replay != null) host.World.Input.Source = new ReplayInput(replay);
+    else if (recording != null) host.World.Input.Source = new RecordingInput(host.Pointer, recording);
+    host.Step(options.Frames ?? (replay != null ? replay.Frames : 600));
     Log.Info($"Headless run ended after {host.World.Time.FrameCount} frames");
+    Finish();
     return 0;
 }
 
@@ -35,6 +58,7 @@ if (!WindowHost.CanOpenWindow(out var reason))
 
 using var session = AppSession.Start(options, new SystemClock(), input: null);
 session.World.Audio.UseBackend(RaylibAudioBackend.Create());
+bool scripted = replay != null || recording != null;
 var windowOptions = new WindowHostOptions
 {
     Width = options.WindowWidth,
@@ -42,16 +66,34 @@ var windowOptions = new WindowHostOptions
     ScreenshotDirectory = session.DataDirectory,
     ScreenshotPath = options.ScreenshotPath,
     ScreenshotFrames = options.Frames ?? 1,
-    FrameLimit = options.ScreenshotPath == null ? options.Frames : null,
+    FrameLimit = options.ScreenshotPath == null ? options.Frames ?? replay?.Frames : null,
     Verbose = options.Verbose,
+    // Input fed or kept by frame needs every frame to be the same 1/60 s, focused or not.
+    FixedStep = scripted,
+    RunInBackground = scripted,
 };
 try
 {
     using var window = new WindowHost(session.World, windowOptions);
-    return window.Run();
+    window.UiPass = DevReadoutOverlay.Draw;
+    if (replay != null) session.World.Input.Source = new ReplayInput(replay);
+    else if (recording != null) session.World.Input.Source = new RecordingInput(window.Input, recording);
+    int code = window.Run();
+    Finish();
+    return code;
 }
 catch (WindowUnavailableException e)
 {
     Console.Error.WriteLine($"Longshot: {e.Message}");
     return 1;
+}
+
+void Finish()
+{
+    if (recording != null && options.RecordPath != null)
+    {
+        recording.Write(options.RecordPath);
+        Log.Info($"Recording of {recording.Frames} frames written to {options.RecordPath}");
+    }
+    if (options.ReportPath != null) RoundReport.Take().Write(options.ReportPath);
 }

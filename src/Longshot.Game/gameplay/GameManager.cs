@@ -58,6 +58,9 @@ public sealed class GameManager : MonoSingleton<GameManager>
     public List<int>? mStars;
     public bool IsDoChange;
 
+    /// <summary>Shots fired in this session (for testers' reports).</summary>
+    public int ShotsFired;
+
     /// <summary>When true, shots do not use up bullets.</summary>
     public bool InfinitiAmmo { get; set; }
 

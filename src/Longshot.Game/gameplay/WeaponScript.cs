@@ -197,6 +197,7 @@ public sealed class WeaponScript : Component
             animator?.SetBool(AimParameter, false);
             return;
         }
+        gm.ShotsFired++;
         if (!gm.InfinitiAmmo)
         {
             gm.BulletNumber -= 1;

@@ -124,7 +124,7 @@ public sealed class WindowHost : IDisposable
             UpdateView();
 
             double now = clock.Elapsed.TotalSeconds;
-            float dt = screenshotMode ? fixedStep : (float)Math.Clamp(now - last, 0, options.MaxFrameSeconds);
+            float dt = screenshotMode || options.FixedStep ? fixedStep : (float)Math.Clamp(now - last, 0, options.MaxFrameSeconds);
             last = now;
 
             bool hasFocus = screenshotMode || Raylib.IsWindowFocused();

@@ -26,6 +26,9 @@ public sealed class WindowHostOptions
     /// <summary>Keep running game frames while the window has no focus (the game still hears of the focus change).</summary>
     public bool RunInBackground { get; set; }
 
+    /// <summary>Step every frame by exactly 1/60 s of game time, as screenshots do (recording and replaying input need it).</summary>
+    public bool FixedStep { get; set; }
+
     /// <summary>Let raylib log its start-up and GL details.</summary>
     public bool Verbose { get; set; }
 

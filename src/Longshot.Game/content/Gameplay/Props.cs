@@ -7,7 +7,7 @@ namespace Longshot.Game.Content;
 /// <summary>The rigs' bodies and the range furniture the targets stand on.</summary>
 internal static class Props
 {
-    static Mesh? droneBody, rotor, railMesh, cartMesh, polesMesh, frameMesh;
+    static Mesh? droneBody, rotor, railMesh, cartMesh;
 
     static readonly Material droneMat = new("Drone", Color.White);
     static readonly Material rotorMat = new("Rotor", new Color(0.1f, 0.1f, 0.12f, 0.55f), ShaderKind.Transparent);
