@@ -86,11 +86,19 @@ public sealed class FaceActiveCamera : Component
     /// <summary>Field of view at which the pop-up has its own scale.</summary>
     public float ReferenceFov = 40f;
 
+    [NonCloned] FadeGroup? fade;
+
+    protected override void Awake() => fade = GetComponent<FadeGroup>();
+
     protected override void LateUpdate()
     {
+        // A faded pop-up stays where it was made, invisible: it no longer needs to follow.
+        if (fade != null && fade.Alpha <= 0f) return;
         Camera? best = null;
-        foreach (var c in Camera.AllCameras)
+        var cameras = Camera.AllCameras;
+        for (int i = 0; i < cameras.Count; i++)
         {
+            var c = cameras[i];
             if (c.TargetTexture != null || !c.IsActiveAndEnabled) continue;
             if (best == null || c.Depth >= best.Depth) best = c;
         }

@@ -74,6 +74,11 @@ public sealed class UIManager : Singleton<UIManager>
     }
 
     /// <summary>True while a screen of that layer is shown.</summary>
-    public bool HasShowing(UILayers layer) =>
-        mUiViewDic.Values.Any(v => v.IsAlive() && v.Layer == layer && v.GameObject.ActiveSelf);
+    public bool HasShowing(UILayers layer)
+    {
+        // Asked every frame by the weapon and its look control: no closure, no boxed enumerator.
+        foreach (var v in mUiViewDic.Values)
+            if (v.IsAlive() && v.Layer == layer && v.GameObject.ActiveSelf) return true;
+        return false;
+    }
 }

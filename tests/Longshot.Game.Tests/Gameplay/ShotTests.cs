@@ -182,6 +182,21 @@ public sealed class ShotTests : IDisposable
     }
 
     [Fact]
+    public void The_first_shot_takes_the_bullet_the_weapon_warmed_up_and_later_shots_reuse_it()
+    {
+        game.Start();
+        var bullets = GameObjectPool.Instance.gameObjectPool["Bullet"];
+        var warm = Assert.Single(bullets);
+        Assert.False(warm.ActiveSelf);
+        Assert.Same(game.Game.BulletPool, warm.Transform.Parent);
+        var board = TargetManager.Instance.mScreenObj.OfType<TargetCircleMarl>().First();
+        game.ShootAt(BullsEye(board));
+        Assert.Same(warm, game.Weapon.mBulletObj);
+        game.ShootAt(new Vector3(0, 40f, 200f));
+        Assert.Same(warm, Assert.Single(bullets));
+    }
+
+    [Fact]
     public void The_flight_sound_is_pitched_by_the_distance_of_the_farthest_hit()
     {
         game.Start(layout: () =>
