@@ -121,6 +121,7 @@ public sealed class UiDrawList
         var comps = go.Components;
         Graphic? graphic = null;
         InputField? field = null;
+        var childClip = clip;
         for (int i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
@@ -129,7 +130,7 @@ public sealed class UiDrawList
                     alpha *= g.Alpha;
                     break;
                 case RectMask { Enabled: true } m:
-                    clip = clip.Intersect(m.RectTransform.GetWorldBounds());
+                    childClip = childClip.Intersect(m.RectTransform.GetWorldBounds());
                     break;
                 case Graphic { Enabled: true } gr when graphic == null:
                     graphic = gr;
@@ -146,9 +147,10 @@ public sealed class UiDrawList
             c = c with { A = c.A * alpha };
             if (c.A > 0f) graphic.AddDrawCommands(this, c, alpha, clip);
         }
+        if (childClip.IsEmpty) return;
         var kids = t.Children;
-        for (int i = 0; i < kids.Count; i++) Visit(kids[i], alpha, clip);
-        field?.AddCaret(this, alpha, clip);
+        for (int i = 0; i < kids.Count; i++) Visit(kids[i], alpha, childClip);
+        field?.AddCaret(this, alpha, childClip);
     }
 
     internal ref UiDrawCommand Add(UiDrawKind kind, Graphic? source, Color color, in UiClip clip)
