@@ -75,7 +75,7 @@ public sealed class Canvas : Component
     public void FitToView()
     {
         // A canvas under another one is just a group of the outer canvas.
-        if (Transform.Parent != null) return;
+        if (Transform.Parent != null && !IsRoot) return;
         var world = GameObject.World ?? World.Current;
         var view = world?.Input.ScreenSize ?? new Vector2(540, 960);
         if (view.X <= 0 || view.Y <= 0) return;
