@@ -42,7 +42,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Held down with the pointer over it.</summary>
     public bool IsPressed => pressedVisual;
 
-    public bool IsSelected => EventSystem.For(GameObject.World ?? World.Current!).SelectedObject == GameObject;
+    public bool IsSelected => (GameObject.World ?? World.Current) is { } world && EventSystem.For(world).SelectedObject == GameObject;
 
     /// <summary>Interactable itself and not inside a non-interactable canvas group.</summary>
     public bool IsInteractable() => interactable && CanvasGroup.AllowsInteraction(Transform);
