@@ -45,7 +45,7 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set { localPosition = value; MarkDirty(); OnLocalPositionAssigned(); }
     }
 
     public Quaternion LocalRotation
@@ -115,6 +115,7 @@ public class Transform : Component
         localPosition = position;
         localRotation = Quaternion.Normalize(rotation);
         MarkDirty();
+        OnLocalPositionAssigned();
     }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -201,6 +202,7 @@ public class Transform : Component
                 var ps = newParent.LossyScale;
                 localScale = new Vector3(SafeDiv(ws.X, ps.X), SafeDiv(ws.Y, ps.Y), SafeDiv(ws.Z, ps.Z));
             }
+            OnLocalPositionAssigned();
         }
         MarkDirty();
         GameObject.ChildMoved(oldParent);
@@ -220,6 +222,12 @@ public class Transform : Component
 
     /// <summary>Hook for subclasses (the UI's rect transforms re-layout on it).</summary>
     protected virtual void OnTransformParentChanged() { }
+
+    /// <summary>
+    /// Called when the local position was set from outside (directly, through the world position or by a
+    /// reparent that keeps the world placement), so rect transforms can derive their anchored position.
+    /// </summary>
+    protected virtual void OnLocalPositionAssigned() { }
 
     public bool IsChildOf(Transform other)
     {
@@ -320,5 +328,6 @@ public class Transform : Component
         localRotation = src.localRotation;
         localScale = src.localScale;
         MarkDirty();
+        OnLocalPositionAssigned();
     }
 }
