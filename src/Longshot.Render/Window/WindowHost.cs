@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Longshot.Engine;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Longshot.Render;
 
