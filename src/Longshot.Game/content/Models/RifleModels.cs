@@ -40,10 +40,10 @@ public static class RifleModels
     /// Where a rifle sits relative to a first-person camera looking along +Z (field of view 40°, portrait view),
     /// so that it shows at the bottom right of the picture pointing toward the centre.
     /// </summary>
-    public static readonly Vector3 HipPosition = new(0.16f, -0.19f, 0.42f);
+    public static readonly Vector3 HipPosition = new(0.095f, -0.12f, 0.27f);
 
     /// <summary>The turn that goes with <see cref="HipPosition"/> (Euler degrees): a little inward and up.</summary>
-    public static readonly Vector3 HipEuler = new(-2f, -4f, 0f);
+    public static readonly Vector3 HipEuler = new(-1f, -4f, 0f);
 
     /// <summary>How far back the eye sits behind the back lens.</summary>
     public const float EyeRelief = 0.07f;
@@ -182,16 +182,7 @@ public static class RifleModels
         return MeshPart.At(MeshBuilder.Extrude(outline, z1 - z0), new Vector3(0, y, (z0 + z1) / 2), null, null, tint ?? Color.White);
     }
 
-    /// <summary>A rod between two points (a bolt handle, a bipod leg).</summary>
-    static MeshPart Rod(Vector3 a, Vector3 b, float radius, Color? tint = null)
-    {
-        var d = b - a;
-        float len = d.Length();
-        var rot = MathUtil.LookRotation(Vector3.Normalize(d), MathF.Abs(d.Y) > 0.99f * len ? Vector3.UnitZ : Vector3.UnitY);
-        // The cylinder stands on Y; point its axis along the rod's direction (+Z of the look rotation).
-        var m = Matrix4x4.CreateFromQuaternion(MathUtil.Euler(90, 0, 0)) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation((a + b) / 2);
-        return new MeshPart(MeshBuilder.Cylinder(radius, len, 10), m, tint ?? Color.White);
-    }
+    static MeshPart Rod(Vector3 a, Vector3 b, float radius, Color? tint = null) => ModelKit.Rod(a, b, radius, tint ?? Color.White);
 
     static MeshPart Ball(Vector3 centre, float radius, Color? tint = null) =>
         MeshPart.At(MeshBuilder.Sphere(radius, 14, 10), centre, null, null, tint ?? Color.White);
