@@ -162,9 +162,10 @@ public class ModelRenderTests
             var root = Environment(scene, s.World);
             var eye = root.Transform.Find(EnvironmentModels.PlayerPos)!;
             var cam = ModelShots.Camera(eye.Position, eye.Position + new Vector3(0, -0.6f, 20f), 40f);
-            var rifle = RifleModels.Build(scene == 1 ? 1 : 4, 0);
+            int weapon = scene == 1 ? 1 : 4;
+            var rifle = RifleModels.Build(weapon, 0);
             rifle.Transform.SetParent(cam.Transform, false);
-            rifle.Transform.LocalPosition = RifleModels.HipPosition;
+            rifle.Transform.LocalPosition = RifleModels.Info(weapon).HipPosition;
             rifle.Transform.LocalEulerAngles = RifleModels.HipEuler;
         }, frames: 4);
         int w = shot.Bitmap.Width, h = shot.Bitmap.Height;

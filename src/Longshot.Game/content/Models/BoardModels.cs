@@ -222,8 +222,8 @@ public static class HumanBoardModel
     /// <summary>Scoring zones: name (the score), centre on the board (metres above the feet) and box size.</summary>
     public static readonly IReadOnlyList<(string Name, Vector3 Centre, Vector3 Size)> ZoneBoxes =
     [
-        ("10", new Vector3(0, 1.655f, 0), new Vector3(0.23f, 0.24f, Thickness)),
-        ("8", new Vector3(0, 1.3175f, 0), new Vector3(0.62f, 0.435f, Thickness)),
+        ("10", new Vector3(0, 1.65f, 0), new Vector3(0.23f, 0.24f, Thickness)),
+        ("8", new Vector3(0, 1.315f, 0), new Vector3(0.62f, 0.43f, Thickness)),
         ("6", new Vector3(0, 0.95f, 0), new Vector3(0.62f, 0.30f, Thickness)),
         ("4", new Vector3(0, 0.40f, 0), new Vector3(0.42f, 0.80f, Thickness)),
     ];

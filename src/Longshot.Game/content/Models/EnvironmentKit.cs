@@ -160,7 +160,7 @@ internal static class Scenery
     public static IEnumerable<MeshPart> BroadleafTree(Vector3 at, float scale, Random rng, Color leaves)
     {
         var trunk = MeshBuilder.Cylinder(0.22f, 3.2f, 6);
-        var lump = MeshBuilder.Sphere(1f, 8, 6);
+        var lump = MeshBuilder.Sphere(1f, 7, 5);
         float yaw = rng.Range(0, 360);
         yield return Part(trunk, at + new Vector3(0, 1.6f * scale, 0), Rgb(100, 74, 50), null, new Vector3(scale));
         for (int i = 0; i < 3; i++)
@@ -249,7 +249,7 @@ internal static class Scenery
     /// <summary>A puffy cloud of flattened lumps, white on top and shaded grey-blue underneath.</summary>
     public static IEnumerable<MeshPart> Cloud(Vector3 at, float size, Random rng)
     {
-        var lump = Shaded(MeshBuilder.Sphere(1f, 10, 7));
+        var lump = Shaded(MeshBuilder.Sphere(1f, 9, 5));
         int n = rng.Next(4, 7);
         for (int i = 0; i < n; i++)
         {

@@ -124,6 +124,7 @@ public static class PieceModels
                 var look = new Chunks.Flesh((_, _) => FruitModel.AppleRed, FruitModel.AppleRed, FruitModel.AppleFlesh, 0.05f);
                 for (int s = 0; s < 4; s++)
                     list.Add(Centred(Chunks.Wedge(profile, cuts[s], Next(cuts, s), 0, profile.Length - 1, 6, look)));
+                list.Add(Centred(FruitModel.AppleStem()));
                 break;
             }
             default:

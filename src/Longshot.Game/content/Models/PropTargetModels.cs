@@ -180,7 +180,7 @@ public enum ToyKind { Duck, Teddy }
 public static class ToyModel
 {
     /// <summary>Size (width, height, depth) of each toy, for its collider box.</summary>
-    public static Vector3 Size(ToyKind kind) => kind == ToyKind.Duck ? new Vector3(0.26f, 0.28f, 0.32f) : new Vector3(0.30f, 0.40f, 0.22f);
+    public static Vector3 Size(ToyKind kind) => kind == ToyKind.Duck ? new Vector3(0.27f, 0.28f, 0.39f) : new Vector3(0.30f, 0.40f, 0.22f);
 
     static readonly Mesh?[] meshes = new Mesh?[2];
 
@@ -317,7 +317,7 @@ public static class FruitModel
     {
         FruitKind.Watermelon => new Vector3(2 * MelonHalfLength, 2 * MelonRadius, 2 * MelonRadius),
         FruitKind.Apple => new Vector3(0.13f, 0.13f, 0.13f),
-        _ => new Vector3(0.2f, 0.42f, 0.2f),
+        _ => new Vector3(0.18f, 0.37f, 0.18f),
     };
 
     public const float MelonRadius = 0.17f;
@@ -389,12 +389,7 @@ public static class FruitModel
                     c[i] = Color.Lerp(AppleRed, Rgb(236, 190, 60), t * rng.Range(0.7f, 1.1f));
                 }
                 body.Colors = c;
-                return MeshBuilder.Merge(
-                [
-                    new MeshPart(body, Matrix4x4.Identity),
-                    Part(MeshBuilder.Cylinder(0.004f, 0.04f, 6), V(0.004f, 0.122f, 0), Rgb(96, 60, 30), V(0, 0, -12)),
-                    Part(MeshBuilder.Sphere(1, 10, 6), V(0.022f, 0.128f, 0), Rgb(70, 150, 40), V(0, 0, -30), V(0.026f, 0.004f, 0.012f)),
-                ], "Apple");
+                return MeshBuilder.Merge([new MeshPart(body, Matrix4x4.Identity), new MeshPart(AppleStem(), Matrix4x4.Identity)], "Apple");
             }
             default:
             {
@@ -415,6 +410,13 @@ public static class FruitModel
             }
         }
     }
+
+    /// <summary>The apple's stem and leaf, which also come off as a piece of their own.</summary>
+    internal static Mesh AppleStem() => MeshBuilder.Merge(
+    [
+        Part(MeshBuilder.Cylinder(0.004f, 0.04f, 6), V(0.004f, 0.122f, 0), Rgb(96, 60, 30), V(0, 0, -12)),
+        Part(MeshBuilder.Sphere(1, 10, 6), V(0.022f, 0.128f, 0), Rgb(70, 150, 40), V(0, 0, -30), V(0.026f, 0.004f, 0.012f)),
+    ], "AppleStem");
 
     static ImageData MelonTexture() => Painter.Cached("melon", 256, (c, s) =>
     {
@@ -551,7 +553,7 @@ public static class ShelterModel
     internal static Mesh Sandbags(float width, int rows, int seed)
     {
         var rng = new Random(seed);
-        var bag = MeshBuilder.Sphere(1f, 12, 8);
+        var bag = MeshBuilder.Sphere(1f, 10, 6);
         var parts = new List<MeshPart>();
         const float length = 0.5f, height = 0.215f;
         for (int row = 0; row < rows; row++)
@@ -561,7 +563,7 @@ public static class ShelterModel
             for (int i = 0; i < count; i++)
             {
                 var tone = Color.Lerp(Rgb(184, 162, 112), Rgb(150, 130, 88), rng.Range(0, 1));
-                parts.Add(Part(bag, V(start + i * length + rng.Range(-0.02f, 0.02f), height / 2 + row * height * 0.92f, rng.Range(-0.02f, 0.02f)), tone,
+                parts.Add(Part(bag, V(start + i * length + rng.Range(-0.02f, 0.02f), height * 0.56f + row * height * 0.92f, rng.Range(-0.02f, 0.02f)), tone,
                     V(0, rng.Range(-6, 6), rng.Range(-3, 3)), V(length * 0.54f, height * 0.56f, 0.19f)));
             }
         }

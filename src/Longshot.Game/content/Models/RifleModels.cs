@@ -24,8 +24,14 @@ public static class RifleNodes
     public const string Muzzle = "Muzzle";
 }
 
-/// <summary>Measurements of one rifle model, in the rifle's own space (bore along +Z, +Y up, metres).</summary>
-public sealed record RifleInfo(int WeaponId, string Name, float ButtZ, Vector3 Muzzle, Vector3 ScopeEye, Vector3 BoltPivot, float BoltTravel, float BoltLiftDegrees)
+/// <summary>
+/// Measurements of one rifle model, in the rifle's own space (bore along +Z, +Y up, metres). HipPosition is
+/// where the rifle sits relative to a first-person camera looking along +Z (field of view 40°, portrait view)
+/// when turned by <see cref="RifleModels.HipEuler"/>: at the bottom right of the picture, the muzzle toward the
+/// centre and the scope just below the aim point. BoltTravel is how far the bolt draws back along -Z and
+/// BoltLiftDegrees how far it rolls up first (0 for the charging handles of the semi-automatics).
+/// </summary>
+public sealed record RifleInfo(int WeaponId, string Name, float ButtZ, Vector3 Muzzle, Vector3 ScopeEye, Vector3 BoltPivot, float BoltTravel, float BoltLiftDegrees, Vector3 HipPosition)
 {
     public float Length => Muzzle.Z - ButtZ;
 }
@@ -36,14 +42,11 @@ public sealed record RifleInfo(int WeaponId, string Name, float ButtZ, Vector3 M
 /// </summary>
 public static class RifleModels
 {
-    /// <summary>
-    /// Where a rifle sits relative to a first-person camera looking along +Z (field of view 40°, portrait view),
-    /// so that it shows at the bottom right of the picture pointing toward the centre.
-    /// </summary>
-    public static readonly Vector3 HipPosition = new(0.095f, -0.12f, 0.27f);
-
-    /// <summary>The turn that goes with <see cref="HipPosition"/> (Euler degrees): a little inward and up.</summary>
+    /// <summary>The turn that goes with <see cref="RifleInfo.HipPosition"/> (Euler degrees): the muzzle a little inward and up.</summary>
     public static readonly Vector3 HipEuler = new(-1f, -4f, 0f);
+
+    /// <summary>How far the top of the scope stays below the middle of the view when held at the hip.</summary>
+    const float HipClearance = 0.025f;
 
     /// <summary>How far back the eye sits behind the back lens.</summary>
     public const float EyeRelief = 0.07f;
@@ -105,7 +108,8 @@ public static class RifleModels
             AddExtras(k, extras);
             var parts = k.Finish();
             var info = new RifleInfo(weapon, RifleSkins.WeaponNames[weapon], k.ButtZ, new Vector3(0, k.BoreY, k.MuzzleZ),
-                new Vector3(k.ScopeX, k.ScopeY, k.ScopeBackZ - EyeRelief), k.BoltPivot, k.BoltTravel, k.BoltLift);
+                new Vector3(k.ScopeX, k.ScopeY, k.ScopeBackZ - EyeRelief), k.BoltPivot, k.BoltTravel, k.BoltLift,
+                new Vector3(0.095f, -(k.ScopeY + k.ObjectiveR * 1.05f + HipClearance), 0.27f));
             return shapes[key] = (parts, info);
         }
     }

@@ -101,10 +101,11 @@ public static class RigModels
 
     /// <summary>
     /// A rail along <paramref name="path"/> (points in the root's space, visited in order and back to the first when
-    /// <paramref name="closed"/>), on posts down to the ground.
+    /// <paramref name="closed"/>), on posts down to the ground; a path of fewer than two points gives an empty node.
     /// </summary>
     public static GameObject Rail(IReadOnlyList<Vector3> path, bool closed = true)
     {
+        if (path.Count < 2) return Node("Rail", null);
         var parts = new List<MeshPart>();
         var steel = Rgb(96, 100, 108);
         int legs = closed ? path.Count : path.Count - 1;
@@ -125,7 +126,6 @@ public static class RigModels
                 parts.Add(Part(MeshBuilder.Box(new Vector3(0.3f, 0.05f, 0.3f)), new Vector3(p.X, 0.025f, p.Z), Rgb(120, 118, 112)));
             }
         }
-        if (parts.Count == 0) return Node("Rail", null);
         return Solid("Rail", null, ProjectUv(MeshBuilder.Merge(parts, "Rail"), 2f), Looks.Painted);
     }
 
