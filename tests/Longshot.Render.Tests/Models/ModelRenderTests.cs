@@ -194,4 +194,30 @@ public class ModelRenderTests
         }, frames: 4);
         Assert.True(shot.DistinctColours(new SKRectI(0, 0, shot.Bitmap.Width, shot.Bitmap.Height)) > 500);
     }
+
+    /// <summary>A chase-camera view: the bullet just short of a ring board that already carries three marks.</summary>
+    [WindowFact]
+    public void Bullet_close_up_shows_the_brass_bullet_and_bullet_holes()
+    {
+        using var shot = ModelShots.Render("bullet_closeup.png", scene =>
+        {
+            var env = EnvironmentModels.BuildScene1();
+            env.Look.ApplyTo(RenderSettings.For(scene.World));
+            var board = RingBoardModel.Build();
+            board.Transform.Position = new Vector3(0, 0, 20f);
+            var face = board.Transform.Find(TargetNodes.Board)!;
+            // Marks as the boards place them: the board's turn, at the hit point pushed 0.003 along +Z.
+            foreach (var hit in new[] { new Vector3(0.06f, 1.32f, 19.985f), new Vector3(-0.18f, 1.1f, 19.985f), new Vector3(0.3f, 1.5f, 19.985f) })
+            {
+                var mark = BulletModels.BulletHole();
+                mark.Transform.SetParent(face, false);
+                mark.Transform.LocalRotation = face.LocalRotation;
+                mark.Transform.Position = hit + new Vector3(0, 0, 0.003f);
+            }
+            var bullet = BulletModels.Bullet();
+            bullet.Transform.Position = new Vector3(0.0f, 1.3f, 19.55f);
+            ModelShots.Camera(new Vector3(0.11f, 1.33f, 19.45f), new Vector3(0.0f, 1.3f, 19.58f), 40f);
+        }, frames: 3);
+        Assert.True(shot.DistinctColours(new SKRectI(0, 0, shot.Bitmap.Width, shot.Bitmap.Height)) > 300);
+    }
 }

@@ -124,7 +124,7 @@ public static class RifleModels
     sealed class Kit
     {
         public readonly List<MeshPart> Stock = new(), Receiver = new(), Barrel = new(), Scope = new(), Bolt = new(), Magazine = new();
-        public float ButtZ, MuzzleZ, BoreY, CombY, ScopeX, ScopeY, ScopeBackZ, ScopeFrontZ, ObjectiveR, OcularR, BoltTravel = 0.09f, BoltLift = 65f;
+        public float ButtZ, MuzzleZ, BoreY, CombY, CheekZ, ScopeX, ScopeY, ScopeBackZ, ScopeFrontZ, ObjectiveR, OcularR, BoltTravel = 0.09f, BoltLift = 65f;
         public Vector3 BoltPivot, MagazineSeat;
 
         public Parts Finish()
@@ -256,14 +256,14 @@ public static class RifleModels
         if (extras.HasFlag(RifleExtras.SunShade))
             k.Scope.Add(LatheZ([V(k.ObjectiveR * 1.02f, k.ScopeFrontZ - 0.01f), V(k.ObjectiveR * 1.02f, k.ScopeFrontZ + 0.07f)], k.ScopeY, k.ScopeX, null, 24, caps: false));
         if (extras.HasFlag(RifleExtras.CheekPad))
-            k.Stock.Add(Octagon(k.ButtZ + 0.09f, k.ButtZ + 0.24f, 0.052f, 0.026f, k.CombY + 0.006f, 0.008f, new Color(0.55f, 0.55f, 0.55f)));
+            k.Stock.Add(Octagon(k.CheekZ - 0.075f, k.CheekZ + 0.075f, 0.052f, 0.026f, k.CombY + 0.006f, 0.008f, new Color(0.55f, 0.55f, 0.55f)));
     }
 
     // ---- the six rifles -------------------------------------------------------------------------------
 
     static void M24(Kit k)
     {
-        k.ButtZ = -0.458f; k.MuzzleZ = 0.67f; k.BoreY = 0.004f; k.CombY = 0.022f;
+        k.ButtZ = -0.458f; k.MuzzleZ = 0.67f; k.BoreY = 0.004f; k.CombY = 0.022f; k.CheekZ = -0.34f;
         k.Stock.Add(Profile(
         [
             V(-0.44f, 0.022f), V(-0.44f, -0.125f), V(-0.30f, -0.085f), V(-0.17f, -0.062f), V(-0.145f, -0.105f), V(-0.105f, -0.11f),
@@ -284,7 +284,7 @@ public static class RifleModels
 
     static void Kar98k(Kit k)
     {
-        k.ButtZ = -0.46f; k.MuzzleZ = 0.74f; k.BoreY = 0.004f; k.CombY = 0.014f;
+        k.ButtZ = -0.46f; k.MuzzleZ = 0.74f; k.BoreY = 0.004f; k.CombY = -0.004f; k.CheekZ = -0.32f;
         k.Stock.Add(Profile(
         [
             V(-0.46f, 0.018f), V(-0.46f, -0.13f), V(-0.30f, -0.086f), V(-0.16f, -0.06f), V(-0.12f, -0.078f), V(-0.085f, -0.05f),
@@ -306,7 +306,7 @@ public static class RifleModels
 
     static void Svd(Kit k)
     {
-        k.ButtZ = -0.50f; k.MuzzleZ = 0.80f; k.CombY = 0.008f; k.BoltTravel = 0.12f; k.BoltLift = 0f;
+        k.ButtZ = -0.50f; k.MuzzleZ = 0.80f; k.CombY = 0.008f; k.CheekZ = -0.34f; k.BoltTravel = 0.12f; k.BoltLift = 0f;
         k.Stock.Add(Profile([V(-0.48f, 0.008f), V(-0.16f, 0.008f), V(-0.16f, -0.026f), V(-0.48f, -0.026f)], 0.036f));
         k.Stock.Add(Profile([V(-0.50f, 0.012f), V(-0.462f, 0.012f), V(-0.445f, -0.15f), V(-0.50f, -0.15f)], 0.042f));
         k.Stock.Add(Profile([V(-0.46f, -0.15f), V(-0.21f, -0.086f), V(-0.19f, -0.052f), V(-0.445f, -0.115f)], 0.034f));
@@ -342,7 +342,7 @@ public static class RifleModels
 
     static void Awm(Kit k)
     {
-        k.ButtZ = -0.515f; k.MuzzleZ = 0.78f; k.BoreY = 0.004f; k.CombY = 0.026f;
+        k.ButtZ = -0.515f; k.MuzzleZ = 0.78f; k.BoreY = 0.004f; k.CombY = 0.026f; k.CheekZ = -0.34f;
         k.Stock.Add(Profile([V(-0.50f, 0.032f), V(-0.468f, 0.032f), V(-0.468f, -0.14f), V(-0.50f, -0.14f)], 0.048f));
         k.Stock.Add(Profile([V(-0.515f, 0.032f), V(-0.5f, 0.032f), V(-0.5f, -0.14f), V(-0.515f, -0.14f)], 0.05f, 0, Rubber));
         k.Stock.Add(Profile([V(-0.47f, 0.028f), V(-0.17f, 0.012f), V(-0.17f, -0.022f), V(-0.47f, -0.022f)], 0.044f));
@@ -374,7 +374,7 @@ public static class RifleModels
 
     static void M82(Kit k)
     {
-        k.ButtZ = -0.64f; k.MuzzleZ = 1.06f; k.BoreY = 0.018f; k.CombY = 0.047f; k.BoltTravel = 0.10f; k.BoltLift = 0f;
+        k.ButtZ = -0.64f; k.MuzzleZ = 1.06f; k.BoreY = 0.018f; k.CombY = 0.047f; k.CheekZ = -0.46f; k.BoltTravel = 0.10f; k.BoltLift = 0f;
         k.Receiver.Add(Box(new Vector3(0, 0.02f, 0.0f), new Vector3(0.058f, 0.07f, 0.60f)));
         k.Receiver.Add(Box(new Vector3(0, 0.018f, 0.40f), new Vector3(0.05f, 0.058f, 0.20f)));
         for (int i = 0; i < 5; i++)
@@ -414,7 +414,7 @@ public static class RifleModels
 
     static void M200(Kit k)
     {
-        k.ButtZ = -0.575f; k.MuzzleZ = 0.92f; k.BoreY = 0.012f; k.CombY = 0.046f;
+        k.ButtZ = -0.575f; k.MuzzleZ = 0.92f; k.BoreY = 0.012f; k.CombY = 0.046f; k.CheekZ = -0.37f;
         k.Receiver.Add(Box(new Vector3(0, 0.02f, -0.01f), new Vector3(0.05f, 0.06f, 0.28f)));
         k.Receiver.Add(Tube(0.13f, 0.50f, 0.03f, 0.03f, 0.012f, 0, null, 20));
         for (int i = 0; i < 6; i++)
