@@ -141,8 +141,9 @@ public sealed class Camera : Component
     {
         get
         {
-            foreach (var c in WorldRegistry<Camera>.Current)
-                if (c.IsActiveAndEnabled && c.GameObject.Tag == MainCameraTag) return c;
+            var all = WorldRegistry<Camera>.Current;
+            for (int i = 0; i < all.Count; i++)
+                if (all[i].IsActiveAndEnabled && all[i].GameObject.Tag == MainCameraTag) return all[i];
             return null;
         }
     }

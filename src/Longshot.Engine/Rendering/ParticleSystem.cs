@@ -62,6 +62,7 @@ public sealed class ParticleSystem : Component
     [NonCloned] Particle[] particles = [];
     [NonCloned] int count;
     [NonCloned] bool playing;
+    [NonCloned] bool autoPlayPending;
     [NonCloned] bool burstPending;
     [NonCloned] float cycleTime;
     [NonCloned] float emitDebt;
@@ -104,7 +105,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Size of the particle buffer; emissions beyond it are dropped.</summary>
     public int MaxParticles { get; set; } = 500;
 
-    /// <summary>Seed of the random generator; 0 picks one from a running counter when play starts.</summary>
+    /// <summary>Seed of the random generator, read at the first emission; 0 picks one from a running counter.</summary>
     public int Seed { get; set; }
 
     /// <summary>Picture of one particle (white soft disc when null), tinted by the colour over life.</summary>
@@ -113,10 +114,11 @@ public sealed class ParticleSystem : Component
     /// <summary>Add light instead of blending (sparks, muzzle flashes).</summary>
     public bool Additive { get; set; }
 
-    public bool IsPlaying => playing;
+    /// <summary>True while the system emits (or is about to, when play on awake is still to happen).</summary>
+    public bool IsPlaying => playing || (autoPlayPending && PlayOnAwake);
 
     /// <summary>True while the system emits or any particle lives.</summary>
-    public bool IsAlive => playing || count > 0;
+    public bool IsAlive => IsPlaying || count > 0;
 
     public int ParticleCount => count;
 
@@ -129,13 +131,12 @@ public sealed class ParticleSystem : Component
     /// <summary>Starts a cycle (with its burst on the next update); nothing when already playing.</summary>
     public void Play()
     {
+        autoPlayPending = false;
         if (playing) return;
         playing = true;
         burstPending = true;
         cycleTime = 0;
         emitDebt = 0;
-        if (rng == 0) rng = Seed != 0 ? (uint)Seed : (uint)Interlocked.Increment(ref seedCounter) * 2654435761u;
-        if (rng == 0) rng = 1;
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>
@@ -143,6 +144,7 @@ public sealed class ParticleSystem : Component
     {
         playing = false;
         burstPending = false;
+        autoPlayPending = false;
         if (clear) Clear();
     }
 
@@ -154,7 +156,8 @@ public sealed class ParticleSystem : Component
     protected internal override void OnEnable()
     {
         registeredIn = WorldRegistry<ParticleSystem>.Add(this);
-        if (PlayOnAwake) Play();
+        // Decided at the first update, so settings made right after AddComponent count.
+        autoPlayPending = true;
     }
 
     protected internal override void OnDisable()
@@ -170,6 +173,11 @@ public sealed class ParticleSystem : Component
     public void Simulate(float dt)
     {
         if (!(dt > 0)) dt = 0;
+        if (autoPlayPending)
+        {
+            autoPlayPending = false;
+            if (PlayOnAwake) Play();
+        }
         var gravity = new Vector3(0, -Gravity * GravityModifier, 0);
         if (SimulationSpace == ParticleSpace.Local && GravityModifier != 0) gravity = Transform.InverseTransformDirection(gravity);
 
@@ -224,7 +232,11 @@ public sealed class ParticleSystem : Component
             particles.AsSpan(0, count).CopyTo(grown);
             particles = grown;
         }
-        if (rng == 0) rng = Seed != 0 ? (uint)Seed : 0x9E3779B9u;
+        if (rng == 0)
+        {
+            rng = Seed != 0 ? (uint)Seed : (uint)Interlocked.Increment(ref seedCounter) * 2654435761u;
+            if (rng == 0) rng = 1;
+        }
         bool world = SimulationSpace == ParticleSpace.World;
         var t = Transform;
         var m = t.LocalToWorld;

@@ -38,14 +38,15 @@ public sealed class RenderSettings
 
     /// <summary>How dark full shadow is: 0 none, 1 only sky light left.</summary>
     public float ShadowStrength { get; set; } = 0.8f;
-    public int ShadowMapSize { get; set; } = 2048;
+    public int ShadowMapSize { get; set; } = 1024;
 
     /// <summary>The light the renderer treats as the sun this frame.</summary>
     public Light? ResolveSun(World world)
     {
         if (Sun != null && Sun.IsActiveAndEnabled) return Sun;
-        foreach (var l in Light.All(world))
-            if (l.Type == LightType.Directional && l.IsActiveAndEnabled) return l;
+        var lights = Light.All(world);
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i].Type == LightType.Directional && lights[i].IsActiveAndEnabled) return lights[i];
         return null;
     }
 }

@@ -93,6 +93,17 @@ public static class Lookbook
         Place("Star", MeshBuilder.Extrude(MeshBuilder.StarOutline(5, 0.55f, 0.24f), 0.16f), new Color(0.98f, 0.80f, 0.20f), new Vector3(0.7f, 1.3f, 3f));
         Place("Merged", TargetStand(), Color.White, new Vector3(2.1f, 0f, 3f));
 
+        // A glass bottle off the end of the table: blended, lit, casting no shadow.
+        var glass = Solid("Glass", MeshBuilder.Merge(
+        [
+            MeshPart.At(MeshBuilder.Cylinder(0.22f, 0.7f, 28), new Vector3(0f, 0.35f, 0f)),
+            MeshPart.At(MeshBuilder.Sphere(0.22f, 28, 14), new Vector3(0f, 0.7f, 0f)),
+            MeshPart.At(MeshBuilder.Cylinder(0.08f, 0.35f, 16), new Vector3(0f, 0.95f, 0f)),
+        ], "Bottle"), new Material("Glass", new Color(0.55f, 0.85f, 0.75f, 0.45f), ShaderKind.Transparent));
+        glass.Transform.Position = new Vector3(3.1f, 0f, 1.8f);
+        glass.GetComponent<MeshRenderer>()!.CastShadows = false;
+        primitives["Glass"] = glass;
+
         BuildRange();
 
         var sparksObject = new GameObject("Sparks");

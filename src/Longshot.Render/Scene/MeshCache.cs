@@ -48,12 +48,17 @@ internal sealed class MeshCache : IDisposable
         // 16-bit indices: bigger meshes go up as plain triangle lists.
         bool indexed = mesh.VertexCount <= ushort.MaxValue;
         int count = indexed ? mesh.VertexCount : tris * 3;
-        var rl = new RlMesh { VertexCount = count, TriangleCount = tris };
-        rl.AllocVertices();
-        rl.AllocNormals();
-        rl.AllocTexCoords();
-        rl.AllocColors();
-        if (indexed) rl.AllocIndices();
+        // Raylib frees these arrays itself when the mesh is unloaded.
+        var rl = new RlMesh
+        {
+            VertexCount = count,
+            TriangleCount = tris,
+            Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(count * 4)),
+            Indices = indexed ? (ushort*)Raylib.MemAlloc((uint)(tris * 3 * sizeof(ushort))) : null,
+        };
 
         var v = mesh.Vertices;
         var n = mesh.Normals.Length == v.Length ? mesh.Normals : null;

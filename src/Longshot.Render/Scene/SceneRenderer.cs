@@ -37,11 +37,6 @@ public sealed class SceneRenderer : IDisposable
 
     record struct Transparent(float Distance, MeshRenderer Renderer, EngineMaterial Material, GpuMesh Mesh);
 
-    sealed class FarFirst : IComparer<Transparent>
-    {
-        public static readonly FarFirst Instance = new();
-        public int Compare(Transparent a, Transparent b) => b.Distance.CompareTo(a.Distance);
-    }
 
     public SceneRenderer()
     {
@@ -262,7 +257,7 @@ public sealed class SceneRenderer : IDisposable
 
         if (nTransparent > 0)
         {
-            Array.Sort(transparent, 0, nTransparent, FarFirst.Instance);
+            SortFarFirst(transparent, nTransparent);
             Rlgl.DisableDepthMask();
             for (int i = 0; i < nTransparent; i++)
             {
@@ -282,6 +277,18 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableScissorTest();
         if (toTexture) Rlgl.DisableFramebuffer();
+    }
+
+    /// <summary>Insertion sort, far to near: few transparent things a frame, mostly in last frame's order.</summary>
+    static void SortFarFirst(Transparent[] items, int count)
+    {
+        for (int i = 1; i < count; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            while (j >= 0 && items[j].Distance < item.Distance) { items[j + 1] = items[j]; j--; }
+            items[j + 1] = item;
+        }
     }
 
     static void Clear(Engine.Color c)

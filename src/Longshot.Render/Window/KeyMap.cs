@@ -6,8 +6,13 @@ namespace Longshot.Render;
 /// <summary>The engine's keys and the raylib keys behind them.</summary>
 public static class KeyMap
 {
+    static readonly (Key Key, KeyboardKey Raylib)[] all = Build();
+
     /// <summary>Every engine key but <see cref="Key.None"/> with its raylib key.</summary>
-    public static IReadOnlyList<(Key Key, KeyboardKey Raylib)> All { get; } = Build();
+    public static IReadOnlyList<(Key Key, KeyboardKey Raylib)> All => all;
+
+    /// <summary>The same pairs for walking every frame without an enumerator.</summary>
+    internal static ReadOnlySpan<(Key Key, KeyboardKey Raylib)> Pairs => all;
 
     public static KeyboardKey ToRaylib(Key key) => key switch
     {

@@ -131,13 +131,14 @@ public sealed class WindowHost : IDisposable
             if (hasFocus != focused)
             {
                 focused = hasFocus;
-                Log.Info(focused ? "Window focused: game resumes" : "Window lost focus: game paused");
+                bool pauses = !options.RunInBackground;
+                Log.Info(focused ? "Window focused" + (pauses ? ": game resumes" : "") : "Window lost focus" + (pauses ? ": game paused" : ""));
                 world.NotifyFocus(focused);
             }
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            if (focused) world.RunFrame(dt);
+            if (focused || options.RunInBackground) world.RunFrame(dt);
             else
             {
                 Input.DiscardTyped();

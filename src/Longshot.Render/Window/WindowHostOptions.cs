@@ -20,6 +20,9 @@ public sealed class WindowHostOptions
     /// <summary>Longest real time one frame may report, so a stall does not jump the game ahead.</summary>
     public float MaxFrameSeconds { get; set; } = 0.25f;
 
+    /// <summary>Keep running game frames while the window has no focus (the game still hears of the focus change).</summary>
+    public bool RunInBackground { get; set; }
+
     /// <summary>Let raylib log its start-up and GL details.</summary>
     public bool Verbose { get; set; }
 

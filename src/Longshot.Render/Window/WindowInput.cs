@@ -39,7 +39,7 @@ public sealed class WindowInput : IInputSource
         frame.ScrollDelta = Raylib.GetMouseWheelMove();
 
         frame.KeysHeld.Clear();
-        foreach (var (key, rl) in KeyMap.All)
+        foreach (var (key, rl) in KeyMap.Pairs)
         {
             bool held = Raylib.IsKeyDown(rl);
             if (held)
@@ -50,7 +50,7 @@ public sealed class WindowInput : IInputSource
             else if (wasHeld.Contains(key)) frame.KeysUp.Add(key);
         }
         wasHeld.Clear();
-        wasHeld.UnionWith(frame.KeysHeld);
+        foreach (var key in frame.KeysHeld) wasHeld.Add(key);
 
         typed.Clear();
         AppendTyped(typed);

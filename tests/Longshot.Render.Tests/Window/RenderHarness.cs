@@ -19,7 +19,7 @@ internal static class RenderHarness
     }
 
     /// <summary>Builds a scene with <paramref name="build"/>, renders <paramref name="frames"/> frames in a window and returns the saved view.</summary>
-    public static Shot Render(string fileName, Action<Scene> build, int frames = 3, int width = 540, int height = 960)
+    public static Shot Render(string fileName, Action<Scene> build, int frames = 3, int width = 540, int height = 960, Action<WindowHost>? configure = null)
     {
         var path = ArtifactPath(fileName);
         if (File.Exists(path)) File.Delete(path);
@@ -30,23 +30,31 @@ internal static class RenderHarness
             world.Scenes.LoadSceneNow(0);
             int exit;
             Vector2 viewSize;
+            RenderStats stats;
             using (var host = new WindowHost(world, new WindowHostOptions { Width = width, Height = height, ScreenshotPath = path, ScreenshotFrames = frames }))
             {
+                configure?.Invoke(host);
                 exit = host.Run();
                 viewSize = world.Input.ScreenSize;
+                var r = host.Renderer;
+                stats = new RenderStats(host.FramesRendered, r.CamerasDrawn, r.MeshesDrawn, r.ParticlesDrawn, r.ShadowsDrawn);
             }
             Assert.Equal(0, exit);
             Assert.True(File.Exists(path), $"no screenshot at {path}");
             var bitmap = SKBitmap.Decode(path) ?? throw new InvalidOperationException($"{path} is not a PNG");
-            return new Shot(bitmap, path, viewSize);
+            return new Shot(bitmap, path, viewSize, stats);
         }
         finally { world.Dispose(); }
     }
 }
 
 /// <summary>A saved view: pixel reads in the engine's screen convention (origin bottom-left).</summary>
-internal sealed class Shot(SKBitmap bitmap, string path, Vector2 viewSize) : IDisposable
+/// <summary>What the renderer reported for the last frame of a run.</summary>
+internal readonly record struct RenderStats(int Frames, int Cameras, int Meshes, int Particles, bool Shadows);
+
+internal sealed class Shot(SKBitmap bitmap, string path, Vector2 viewSize, RenderStats stats) : IDisposable
 {
+    public RenderStats Stats { get; } = stats;
     public SKBitmap Bitmap { get; } = bitmap;
     public string Path { get; } = path;
     public Vector2 ViewSize { get; } = viewSize;
