@@ -184,9 +184,9 @@ public static class EnvironmentModels
     public static EnvironmentModel BuildScene2()
     {
         var look = new EnvironmentLook(
-            SkyZenith: new Color(0.20f, 0.40f, 0.80f), SkyHorizon: new Color(0.96f, 0.85f, 0.74f), SkyGround: new Color(0.86f, 0.86f, 0.90f),
+            SkyZenith: new Color(0.30f, 0.52f, 0.88f), SkyHorizon: new Color(0.99f, 0.90f, 0.76f), SkyGround: new Color(0.86f, 0.86f, 0.90f),
             AmbientSky: new Color(0.58f, 0.66f, 0.86f), AmbientGround: new Color(0.74f, 0.70f, 0.68f), AmbientIntensity: 0.7f,
-            FogColor: new Color(0.92f, 0.84f, 0.78f), FogStart: 70f, FogEnd: 620f, ShadowDistance: 70f, ShadowStrength: 0.7f);
+            FogColor: new Color(0.94f, 0.88f, 0.80f), FogStart: 70f, FogEnd: 620f, ShadowDistance: 70f, ShadowStrength: 0.7f);
         var root = Root("Scene2", look, new Vector3(26f, -32f, 0f), new Color(1f, 0.80f, 0.58f), 1.08f);
         var snow = Scenery.Ground("Snow", Scenery.SnowTexture(), 4f);
         AddGround(root, snow, Rgb(236, 238, 244));
@@ -276,7 +276,7 @@ public static class EnvironmentModels
             var at = V(rng.Range(-100f, 100f), 0, rng.Range(84f, 160f));
             far.Add(Looks.Plain, Scenery.Pine(at, rng.Range(1.0f, 1.7f), rng, Rgb(34, 76, 52), snow: true));
         }
-        far.Add(Looks.Plain, new MeshPart(Scenery.HillRing(220f, 400f, 70f, 11, Rgb(70, 84, 104), Rgb(128, 140, 160), Rgb(246, 248, 252), 0.62f), Matrix4x4.Identity));
+        far.Add(Looks.Plain, new MeshPart(Scenery.HillRing(220f, 400f, 70f, 11, Rgb(60, 74, 100), Rgb(116, 128, 154), Rgb(246, 248, 252), 0.68f), Matrix4x4.Identity));
         for (int i = 0; i < 5; i++)
         {
             float a = rng.Range(-1.2f, 1.2f);

@@ -166,15 +166,6 @@ internal static class ModelKit
         return mesh;
     }
 
-    /// <summary>Sets every vertex's alpha (for meshes drawn with a blended material).</summary>
-    public static Mesh WithAlpha(Mesh mesh, float alpha)
-    {
-        var c = mesh.Colors.Length == mesh.VertexCount ? (Color[])mesh.Colors.Clone() : Enumerable.Repeat(Color.White, mesh.VertexCount).ToArray();
-        for (int i = 0; i < c.Length; i++) c[i] = c[i] with { A = alpha };
-        mesh.Colors = c;
-        return mesh;
-    }
-
     public static Vector2 V(float x, float y) => new(x, y);
     public static Vector3 V(float x, float y, float z) => new(x, y, z);
 

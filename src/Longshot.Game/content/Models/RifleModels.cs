@@ -31,10 +31,7 @@ public static class RifleNodes
 /// centre and the scope just below the aim point. BoltTravel is how far the bolt draws back along -Z and
 /// BoltLiftDegrees how far it rolls up first (0 for the charging handles of the semi-automatics).
 /// </summary>
-public sealed record RifleInfo(int WeaponId, string Name, float ButtZ, Vector3 Muzzle, Vector3 ScopeEye, Vector3 BoltPivot, float BoltTravel, float BoltLiftDegrees, Vector3 HipPosition)
-{
-    public float Length => Muzzle.Z - ButtZ;
-}
+public sealed record RifleInfo(int WeaponId, string Name, float ButtZ, Vector3 Muzzle, Vector3 ScopeEye, Vector3 BoltPivot, float BoltTravel, float BoltLiftDegrees, Vector3 HipPosition);
 
 /// <summary>
 /// The six rifles with their skins, built from boxes, tubes and side profiles. Each rifle's bore runs along +Z
