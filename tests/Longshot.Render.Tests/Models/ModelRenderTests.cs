@@ -98,10 +98,10 @@ public class ModelRenderTests
                     var t = r.Transform;
                     // Push each piece away from the middle of the target so the cracks show.
                     var parentCentre = t.Parent!.Position;
-                    t.Position += Vector3.Normalize(t.Position - parentCentre + new Vector3(0, 0.001f, 0)) * 0.02f;
+                    t.Position += Vector3.Normalize(t.Position - parentCentre + new Vector3(0, 0.001f, 0)) * 0.05f;
                 }
             }
-            ModelShots.Camera(new Vector3(0f, 1.0f, -2.2f), new Vector3(0f, 0.8f, 0f), 45f);
+            ModelShots.Camera(new Vector3(0.4f, 1.6f, -2.6f), new Vector3(0f, 0.7f, 0f), 45f);
         });
         Assert.True(shot.DistinctColours(new SKRectI(0, 0, shot.Bitmap.Width, shot.Bitmap.Height)) > 300);
     }
@@ -174,6 +174,24 @@ public class ModelRenderTests
         // The dark rifle fills the bottom right corner; the bottom left shows only the ground.
         Assert.True(shot.DarkShare(new SKRectI(w * 3 / 4, h * 4 / 5, w, h)) > 0.5f);
         Assert.True(shot.DarkShare(new SKRectI(0, h * 4 / 5, w / 4, h)) < 0.05f);
+    }
+
+    /// <summary>Through the scope: a narrow view from the eye point at the ring board 42 m out.</summary>
+    [WindowTheory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Scope_view_shows_a_far_board_sharply(int scene)
+    {
+        using var shot = ModelShots.Render($"scene{scene}_scope.png", s =>
+        {
+            var root = Environment(scene, s.World);
+            var eye = root.Transform.Find(EnvironmentModels.PlayerPos)!;
+            ModelShots.Camera(eye.Position, new Vector3(-1.5f, RingBoardModel.CentreHeight, 42f), 5f);
+        }, frames: 3);
+        int w = shot.Bitmap.Width, h = shot.Bitmap.Height;
+        // The board's gold rings sit in the middle of the view, just outside its green 12 bull.
+        var gold = shot.Mean(new SKRectI(w / 2 + 15, h / 2 - 2, w / 2 + 20, h / 2 + 2));
+        Assert.True(gold.X > 0.6f && gold.Y > 0.45f && gold.Z < 0.35f, $"the gold ring of the scope view is {gold}");
     }
 
     [WindowTheory]

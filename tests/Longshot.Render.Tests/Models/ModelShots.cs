@@ -69,6 +69,21 @@ internal sealed class ModelShot(SKBitmap bitmap, string path) : IDisposable
         return seen.Count;
     }
 
+    /// <summary>Mean colour (0..1) of a region (top-left origin).</summary>
+    public Vector3 Mean(SKRectI region)
+    {
+        var sum = Vector3.Zero;
+        int n = 0;
+        for (int y = Math.Max(0, region.Top); y < Math.Min(Bitmap.Height, region.Bottom); y++)
+            for (int x = Math.Max(0, region.Left); x < Math.Min(Bitmap.Width, region.Right); x++)
+            {
+                var c = Bitmap.GetPixel(x, y);
+                sum += new Vector3(c.Red, c.Green, c.Blue) / 255f;
+                n++;
+            }
+        return n > 0 ? sum / n : Vector3.Zero;
+    }
+
     /// <summary>Share of a region's pixels darker than <paramref name="luma"/> (0..1).</summary>
     public float DarkShare(SKRectI region, float luma = 0.3f)
     {

@@ -18,7 +18,7 @@ public static class BulletModels
     public const float TrailLength = 0.9f;
 
     /// <summary>How far the mark's disc stands in front of its origin (toward -Z), more than the 0.003 the boards push it back.</summary>
-    public const float HoleLift = 0.0045f;
+    public const float HoleLift = 0.008f;
 
     /// <summary>Radius of the dark hole and of the scorched ring around it.</summary>
     public const float HoleRadius = 0.007f;
