@@ -176,6 +176,36 @@ public class ModelRenderTests
         Assert.True(shot.DarkShare(new SKRectI(0, h * 4 / 5, w / 4, h)) < 0.05f);
     }
 
+    /// <summary>Each rifle at the hip in a skin of its own, as the shooter sees it on the sunny range.</summary>
+    [WindowTheory]
+    [InlineData(1, 101)]
+    [InlineData(2, 201)]
+    [InlineData(3, 302)]
+    [InlineData(4, 401)]
+    [InlineData(5, 502)]
+    [InlineData(6, 602)]
+    public void Rifle_at_the_hip_sits_bottom_right(int weapon, int skin)
+    {
+        using var shot = ModelShots.Render($"hip_{weapon}_{skin}.png", s =>
+        {
+            var model = EnvironmentModels.BuildScene1();
+            model.Look.ApplyTo(RenderSettings.For(s.World));
+            var eye = model.Root.Transform.Find(EnvironmentModels.PlayerPos)!;
+            var cam = ModelShots.Camera(eye.Position, eye.Position + new Vector3(0, -0.6f, 20f), 40f);
+            var rifle = RifleModels.Build(weapon, skin);
+            rifle.Transform.SetParent(cam.Transform, false);
+            rifle.Transform.LocalPosition = RifleModels.Info(weapon).HipPosition;
+            rifle.Transform.LocalEulerAngles = RifleModels.HipEuler;
+        }, frames: 3);
+        int w = shot.Bitmap.Width, h = shot.Bitmap.Height;
+        // The rifle covers the bottom right and leaves the aim point and the left of the view clear.
+        Assert.True(shot.DistinctColours(new SKRectI(w * 3 / 4, h * 4 / 5, w, h)) > 40);
+        var aim = shot.Mean(new SKRectI(w / 2 - 4, h / 2 - 4, w / 2 + 4, h / 2 + 4));
+        var left = shot.Mean(new SKRectI(0, h * 4 / 5, w / 4, h));
+        Assert.True(aim.Y > aim.Z * 0.8f || aim.Z > 0.6f, $"the aim point shows {aim}, not the range");
+        Assert.True(left.Y > left.X && left.Y > left.Z, $"the bottom left shows {left}, not grass");
+    }
+
     /// <summary>Through the scope: a narrow view from the eye point at the ring board 42 m out.</summary>
     [WindowTheory]
     [InlineData(1)]
