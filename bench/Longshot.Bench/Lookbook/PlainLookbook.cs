@@ -131,7 +131,7 @@ sealed class PlainLookbook : IFrameProgram
         var tex = new Texture2D[items.Count];
         for (int i = 0; i < items.Count; i++)
         {
-            gpu[i] = meshes.Get(items[i].Mesh)!.Mesh;
+            gpu[i] = (meshes.Get(items[i].Mesh) ?? throw new InvalidOperationException($"{items[i].Mesh} cannot be drawn")).Mesh;
             tex[i] = items[i].Texture is { } t ? textures.Get(t) : white;
         }
         return (gpu, tex);
