@@ -7,6 +7,7 @@ public sealed class GameObject : EngineObject
     string name;
     bool activeSelf = true;
     bool activeInHierarchy;
+    bool tearingDown; // OnDisable/OnDestroy of this object have begun
     int layer;
 
     /// <summary>Creates an object at the root of the active scene (or detached while a template is being built).</summary>
@@ -301,7 +302,7 @@ public sealed class GameObject : EngineObject
 
     internal void DestroyNowInternal()
     {
-        if (IsDestroyed) return;
+        if (IsDestroyed || tearingDown) return;
         var world = World;
         // Callbacks first, while the hierarchy is still intact.
         if (world != null) NotifyDestroy(world);
@@ -312,6 +313,7 @@ public sealed class GameObject : EngineObject
 
     void NotifyDestroy(World world)
     {
+        tearingDown = true;
         foreach (var c in components.ToArray()) world.Lifecycle.Unwake(c);
         foreach (var child in Transform.children.ToArray()) child.GameObject.NotifyDestroy(world);
     }

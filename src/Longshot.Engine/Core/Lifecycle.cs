@@ -74,8 +74,9 @@ internal sealed class Lifecycle
         Disable(c);
         world.Routines.StopAll(c);
         if (c.startQueued) { pendingStart.Remove(c); c.startQueued = false; }
-        if (c.awoken) Call(c, static x => x.OnDestroy(), "OnDestroy");
-        c.awoken = false;
+        if (!c.awoken) return;
+        c.awoken = false; // before the call: an OnDestroy that destroys its own object or itself must not run again
+        Call(c, static x => x.OnDestroy(), "OnDestroy");
     }
 
     /// <summary>Start for everything enabled since the last update phase; those made during it wait for the next.</summary>
