@@ -61,6 +61,9 @@ public sealed class GameObject : EngineObject
     public Scene? Scene { get; private set; }
     internal World? World => Scene?.World;
 
+    /// <summary>True once its OnDisable/OnDestroy calls have begun: it can no longer gain components, children or a new parent.</summary>
+    internal bool IsTearingDown => tearingDown;
+
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy;
 

@@ -15,7 +15,7 @@ internal sealed class Lifecycle
     /// <summary>Awake once, then OnEnable when the component is enabled on an active object.</summary>
     public void Wake(Component c)
     {
-        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy || c.GameObject.IsTearingDown) return;
         if (!c.awoken)
         {
             c.awoken = true;

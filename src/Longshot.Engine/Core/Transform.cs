@@ -180,6 +180,12 @@ public class Transform : Component
             Log.Error($"Cannot parent {Name} under its own descendant {newParent.Name}");
             return;
         }
+        // Half torn down objects would either escape their destroy or drag a live object into it unnotified.
+        if (GameObject.IsTearingDown || newParent is { GameObject.IsTearingDown: true })
+        {
+            Log.Error($"Cannot parent {Name} under {newParent?.Name ?? "the scene"}: {(GameObject.IsTearingDown ? Name : newParent!.Name)} is being destroyed");
+            return;
+        }
         Vector3 wp = default, ws = default;
         Quaternion wr = default;
         if (worldPositionStays) { wp = Position; wr = Rotation; ws = LossyScale; }
