@@ -275,22 +275,32 @@ public sealed class GameObject : EngineObject
     internal int RootIndex() => Scene?.RootIndexOf(this) ?? 0;
     internal void SetRootIndex(int index) => Scene?.SetRootIndex(this, index);
 
+    /// <summary>
+    /// Works out the new activity of the whole subtree first, then calls the changed objects parent first, so an
+    /// Awake or OnEnable already sees its active children (and an OnDisable its inactive ones).
+    /// </summary>
     internal void RefreshActive(bool callbacks)
+    {
+        List<GameObject>? changed = null;
+        MarkActivity(ref changed);
+        var world = World;
+        if (changed == null || world == null || !callbacks) return;
+        foreach (var go in changed)
+        {
+            // A callback before it may have switched it again; follow where it stands now.
+            if (go.activeInHierarchy) world.Lifecycle.Activated(go);
+            else world.Lifecycle.Deactivated(go);
+        }
+    }
+
+    void MarkActivity(ref List<GameObject>? changed)
     {
         var parent = Transform.Parent;
         bool now = activeSelf && Scene != null && (parent == null || parent.GameObject.activeInHierarchy) && !IsDestroyed;
-        if (now == activeInHierarchy)
-        {
-            return;
-        }
+        if (now == activeInHierarchy) return;
         activeInHierarchy = now;
-        var world = World;
-        if (world != null && callbacks)
-        {
-            if (now) world.Lifecycle.Activated(this);
-            else world.Lifecycle.Deactivated(this);
-        }
-        foreach (var child in Transform.children.ToArray()) child.GameObject.RefreshActive(callbacks);
+        (changed ??= new List<GameObject>()).Add(this);
+        foreach (var child in Transform.children) child.GameObject.MarkActivity(ref changed);
     }
 
     internal void RemoveComponentNow(Component c)

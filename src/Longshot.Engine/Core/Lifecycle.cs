@@ -57,6 +57,7 @@ internal sealed class Lifecycle
         foreach (var c in go.Components.ToArray())
         {
             Disable(c);
+            if (go.ActiveInHierarchy) return; // an OnDisable switched it back on, which woke the rest again
             world.Routines.StopAll(c);
         }
     }
