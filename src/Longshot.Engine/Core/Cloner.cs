@@ -1,15 +1,19 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Reflection;
 
 namespace Longshot.Engine;
 
 /// <summary>
 /// Copies a hierarchy with its components. Field values are copied; references to objects inside the copied
-/// hierarchy are pointed at their copies, lists and arrays are copied element by element, and everything
-/// else (text, data records, outside objects) is shared.
+/// hierarchy are pointed at their copies, lists and arrays are copied element by element, structs field by
+/// field, and everything else (text, data records, outside objects) is shared.
 /// </summary>
 internal static class Cloner
 {
+    static readonly ConcurrentDictionary<Type, FieldInfo[]?> structFields = new();
+
     public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays) where T : EngineObject
     {
         var (clone, root) = CloneDetached(original);
@@ -102,7 +106,7 @@ internal static class Cloner
             case Array arr:
             {
                 var copy = (Array)arr.Clone();
-                if (!arr.GetType().GetElementType()!.IsValueType)
+                if (MayHoldReferences(arr.GetType().GetElementType()!))
                     for (int i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i), map), i);
                 return copy;
             }
@@ -118,8 +122,24 @@ internal static class Cloner
                 foreach (DictionaryEntry e in dict) copy[Remap(e.Key, map)!] = Remap(e.Value, map);
                 return copy;
             }
+            case ValueType when RemappableFields(value.GetType()) is { } fields:
+                // The box is a fresh copy (read from a field, an array or a collection), so it is filled in place.
+                foreach (var f in fields) f.SetValue(value, Remap(f.GetValue(value), map));
+                return value;
             default:
                 return value;
         }
     }
+
+    /// <summary>The fields of a struct type that can hold something to remap; null for plain data (vectors, colours).</summary>
+    static FieldInfo[]? RemappableFields(Type type) => structFields.GetOrAdd(type, static t =>
+    {
+        var fields = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Where(f => MayHoldReferences(f.FieldType))
+            .ToArray();
+        return fields.Length > 0 ? fields : null;
+    });
+
+    static bool MayHoldReferences(Type type) =>
+        type.IsValueType ? !type.IsPrimitive && !type.IsEnum && RemappableFields(type) != null : type != typeof(string);
 }

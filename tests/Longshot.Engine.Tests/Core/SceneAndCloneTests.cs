@@ -130,4 +130,53 @@ public class SceneAndCloneTests
         Assert.Same(scenes.Persistent, child.Scene);
         Assert.Same(survivor, GameObject.FindObjectOfType<Survivor>());
     }
+
+    readonly struct Slot
+    {
+        public readonly Target Target;
+        public readonly int Score;
+        public Slot(Target target, int score) { Target = target; Score = score; }
+    }
+
+    struct Lane { public Slot Slot; public Target[] Spares; }
+
+    sealed class Roster : Component
+    {
+        public Slot[] Slots = System.Array.Empty<Slot>();
+        public List<Slot> SlotList = new();
+        public Lane Lane;
+        public readonly List<Target> Fixed = new();
+        public Target? Auto { get; set; }
+    }
+
+    [Fact]
+    public void References_inside_structs_point_into_the_clone()
+    {
+        using var tw = new TestWorld();
+        var root = new GameObject("Roster");
+        var roster = root.AddComponent<Roster>();
+        var ring = new GameObject("ring");
+        ring.Transform.SetParent(root.Transform);
+        var target = ring.AddComponent<Target>();
+        roster.Slots = new[] { new Slot(target, 5) };
+        roster.SlotList.Add(new Slot(target, 6));
+        roster.Lane = new Lane { Slot = new Slot(target, 7), Spares = new[] { target } };
+        roster.Fixed.Add(target);
+        roster.Auto = target;
+
+        var copy = Component.Instantiate(roster);
+        var copied = copy.Transform.Find("ring")!.GetComponent<Target>()!;
+
+        Assert.Same(copied, copy.Slots[0].Target);
+        Assert.Equal(5, copy.Slots[0].Score);
+        Assert.Same(copied, copy.SlotList[0].Target);
+        Assert.Same(copied, copy.Lane.Slot.Target);
+        Assert.Equal(7, copy.Lane.Slot.Score);
+        Assert.Same(copied, Assert.Single(copy.Lane.Spares));
+        Assert.NotSame(roster.Lane.Spares, copy.Lane.Spares);
+        Assert.Same(copied, Assert.Single(copy.Fixed));
+        Assert.Same(copied, copy.Auto);
+        Assert.Same(target, roster.Slots[0].Target); // the original is left alone
+        Assert.Same(target, roster.Lane.Slot.Target);
+    }
 }
