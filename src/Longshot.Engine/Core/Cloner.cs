@@ -7,8 +7,9 @@ namespace Longshot.Engine;
 
 /// <summary>
 /// Copies a hierarchy with its components. Field values are copied; references to objects inside the copied
-/// hierarchy are pointed at their copies, lists and arrays are copied element by element, structs field by
-/// field, and everything else (text, data records, outside objects) is shared.
+/// hierarchy are pointed at their copies, arrays and the standard collections (list, dictionary, set, stack,
+/// queue) are copied element by element, structs field by field, and everything else (text, data records,
+/// outside objects) is shared.
 /// </summary>
 internal static class Cloner
 {
@@ -110,18 +111,21 @@ internal static class Cloner
                     for (int i = 0; i < copy.Length; i++) copy.SetValue(Remap(copy.GetValue(i), map), i);
                 return copy;
             }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when Is(value, typeof(List<>)):
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                 foreach (var item in list) copy.Add(Remap(item, map));
                 return copy;
             }
-            case IDictionary dict when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
+            case IDictionary dict when Is(value, typeof(Dictionary<,>)):
             {
-                var copy = (IDictionary)Activator.CreateInstance(value.GetType())!;
+                // Keep the comparer: a case-insensitive table must stay one in the clone.
+                var copy = (IDictionary)Activator.CreateInstance(value.GetType(), ComparerOf(value))!;
                 foreach (DictionaryEntry e in dict) copy[Remap(e.Key, map)!] = Remap(e.Value, map);
                 return copy;
             }
+            case IEnumerable items when Is(value, typeof(HashSet<>)) || Is(value, typeof(Stack<>)) || Is(value, typeof(Queue<>)):
+                return CopySequence(value, items, map);
             case ValueType when RemappableFields(value.GetType()) is { } fields:
                 // The box is a fresh copy (read from a field, an array or a collection), so it is filled in place.
                 foreach (var f in fields) f.SetValue(value, Remap(f.GetValue(value), map));
@@ -129,6 +133,23 @@ internal static class Cloner
             default:
                 return value;
         }
+    }
+
+    static bool Is(object value, Type generic) => value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == generic;
+
+    static object ComparerOf(object collection) => collection.GetType().GetProperty("Comparer")!.GetValue(collection)!;
+
+    /// <summary>A set, stack or queue with the remapped items in the same order (and a set with the same comparer).</summary>
+    static object CopySequence(object value, IEnumerable items, Dictionary<object, object> map)
+    {
+        var remapped = new List<object?>();
+        foreach (var item in items) remapped.Add(Remap(item, map));
+        if (Is(value, typeof(Stack<>))) remapped.Reverse(); // a stack lists its top first but is rebuilt bottom up
+        var array = Array.CreateInstance(value.GetType().GetGenericArguments()[0], remapped.Count);
+        for (int i = 0; i < remapped.Count; i++) array.SetValue(remapped[i], i);
+        return Is(value, typeof(HashSet<>))
+            ? Activator.CreateInstance(value.GetType(), array, ComparerOf(value))!
+            : Activator.CreateInstance(value.GetType(), array)!;
     }
 
     /// <summary>The fields of a struct type that can hold something to remap; null for plain data (vectors, colours).</summary>

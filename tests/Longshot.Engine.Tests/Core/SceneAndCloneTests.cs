@@ -179,4 +179,49 @@ public class SceneAndCloneTests
         Assert.Same(target, roster.Slots[0].Target); // the original is left alone
         Assert.Same(target, roster.Lane.Slot.Target);
     }
+
+    sealed class Pools : Component
+    {
+        public Dictionary<string, Target> ByName = new(StringComparer.OrdinalIgnoreCase);
+        public HashSet<Target> Lit = new();
+        public HashSet<string> Tags = new(StringComparer.OrdinalIgnoreCase);
+        public Stack<Target> Spare = new();
+        public Queue<Target> Next = new();
+    }
+
+    [Fact]
+    public void Dictionaries_sets_stacks_and_queues_are_copied_with_their_order_and_comparer()
+    {
+        using var tw = new TestWorld();
+        var root = new GameObject("Pools");
+        var pools = root.AddComponent<Pools>();
+        Target Ring(string name)
+        {
+            var go = new GameObject(name);
+            go.Transform.SetParent(root.Transform);
+            return go.AddComponent<Target>();
+        }
+        var (a, b) = (Ring("a"), Ring("b"));
+        pools.ByName["Ring"] = a;
+        pools.Lit.Add(b);
+        pools.Tags.Add("Gold");
+        pools.Spare.Push(a);
+        pools.Spare.Push(b);
+        pools.Next.Enqueue(a);
+        pools.Next.Enqueue(b);
+
+        var copy = Component.Instantiate(pools);
+        var ca = copy.Transform.Find("a")!.GetComponent<Target>()!;
+        var cb = copy.Transform.Find("b")!.GetComponent<Target>()!;
+
+        Assert.Same(ca, copy.ByName["RING"]);
+        Assert.Same(cb, Assert.Single(copy.Lit));
+        Assert.Contains("GOLD", copy.Tags);
+        Assert.Equal(new[] { cb, ca }, copy.Spare);
+        Assert.Equal(new[] { ca, cb }, copy.Next);
+        copy.Spare.Pop();
+        copy.Next.Dequeue();
+        Assert.Equal(2, pools.Spare.Count); // the template's own collections are untouched
+        Assert.Equal(2, pools.Next.Count);
+    }
 }
