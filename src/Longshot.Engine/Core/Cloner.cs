@@ -18,20 +18,31 @@ internal static class Cloner
     public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays) where T : EngineObject
     {
         var (clone, root) = CloneDetached(original);
-        var world = World.Current;
         if (parent != null) root.Transform.SetParent(parent, worldPositionStays);
-        else if (world != null) root.PlaceInScene(world.Scenes.ActiveScene);
+        else PlaceInScene(root);
         return clone;
     }
 
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent) where T : EngineObject
     {
         var (clone, root) = CloneDetached(original);
-        var world = World.Current;
-        if (parent != null) root.Transform.SetParent(parent, false);
-        root.Transform.SetPositionAndRotation(position, rotation);
-        if (parent == null && world != null) root.PlaceInScene(world.Scenes.ActiveScene);
+        var t = root.Transform;
+        if (parent != null)
+        {
+            // Placed before it joins the parent, so Awake and OnEnable already see where it is; placed again
+            // below so a rect transform works out its anchored position against the parent.
+            t.SetLocalPositionAndRotation(parent.InverseTransformPoint(position), Quaternion.Inverse(parent.Rotation) * rotation);
+            t.SetParent(parent, false);
+        }
+        t.SetPositionAndRotation(position, rotation);
+        if (parent == null) PlaceInScene(root);
         return clone;
+    }
+
+    /// <summary>Wakes a parentless clone at the root of the active scene; while a template is being built it stays a detached part of it.</summary>
+    static void PlaceInScene(GameObject root)
+    {
+        if (World.Current?.SceneForNewObjects is { } scene) root.PlaceInScene(scene);
     }
 
     static (T clone, GameObject root) CloneDetached<T>(T original) where T : EngineObject

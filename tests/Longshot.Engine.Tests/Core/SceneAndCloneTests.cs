@@ -224,4 +224,73 @@ public class SceneAndCloneTests
         Assert.Equal(2, pools.Spare.Count); // the template's own collections are untouched
         Assert.Equal(2, pools.Next.Count);
     }
+
+    sealed class Placed : Component
+    {
+        public Vector3 AwakePosition, EnablePosition;
+        protected internal override void Awake() => AwakePosition = Transform.Position;
+        protected internal override void OnEnable() => EnablePosition = Transform.Position;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Instantiate_at_a_position_wakes_the_clone_already_in_place(bool underParent)
+    {
+        using var tw = new TestWorld();
+        tw.World.Resources.RegisterTemplate("Prefabs/Placed", () =>
+        {
+            var go = new GameObject("Placed");
+            go.Transform.LocalPosition = new Vector3(9, 9, 9);
+            go.AddComponent<Placed>();
+            return go;
+        });
+        Transform? parent = null;
+        if (underParent)
+        {
+            parent = new GameObject("Range").Transform;
+            parent.Position = new Vector3(0, 0, 50);
+            parent.EulerAngles = new Vector3(0, 90, 0);
+        }
+        var at = new Vector3(1, 2, 3);
+
+        var clone = Component.Instantiate(Resources.Load<Placed>("Prefabs/Placed")!, at, Quaternion.Identity, parent);
+
+        Assert.True(Vector3.Distance(at, clone.AwakePosition) < 1e-4f, $"Awake saw {clone.AwakePosition}");
+        Assert.True(Vector3.Distance(at, clone.EnablePosition) < 1e-4f, $"OnEnable saw {clone.EnablePosition}");
+        Assert.True(Vector3.Distance(at, clone.Transform.Position) < 1e-4f);
+        Assert.Same(parent, clone.Transform.Parent);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_template_built_from_other_templates_stays_asleep_until_it_is_instantiated(bool withParent)
+    {
+        using var tw = new TestWorld();
+        var resources = tw.World.Resources;
+        resources.RegisterTemplate("Prefabs/Ring", () =>
+        {
+            var go = new GameObject("Ring");
+            go.AddComponent<Target>();
+            return go;
+        });
+        resources.RegisterTemplate("Prefabs/Board", () =>
+        {
+            var board = new GameObject("Board");
+            var ring = resources.Load<GameObject>("Prefabs/Ring")!;
+            if (withParent) Component.Instantiate(ring, board.Transform);
+            else Component.Instantiate(ring).Transform.SetParent(board.Transform);
+            return board;
+        });
+        Target.Awakened = 0;
+
+        var template = resources.Load<GameObject>("Prefabs/Board")!;
+
+        Assert.Equal(0, Target.Awakened);
+        Assert.Null(template.Transform.GetChild(0).GameObject.Scene);
+        Assert.Empty(GameObject.FindObjectsOfType<Target>(includeInactive: true));
+        Component.Instantiate(template);
+        Assert.Equal(1, Target.Awakened);
+    }
 }
