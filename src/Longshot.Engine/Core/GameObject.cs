@@ -156,7 +156,7 @@ public sealed class GameObject : EngineObject
     /// <summary>This object first, then its descendants depth-first in sibling order.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeInHierarchy) return null;
+        if (!includeInactive && !activeInHierarchy && Scene != null) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
         foreach (var child in Transform.children)

@@ -65,6 +65,10 @@ public class SceneAndCloneTests
         Assert.Same(tw.World.Scenes.ActiveScene, copy.Scene);
         Assert.Equal(new Vector3(0, 1, 50), copy.Transform.Find("10")!.Position);
 
+        // Builders and loaders look into templates, which are never active: every lookup counts their parts.
+        Assert.Same(template.GetComponentsInChildren<Target>().Single(), template.GetComponentInChildren<Target>());
+        Assert.Same(template.GetComponent<Board>(), template.Transform.GetChild(0).GetComponentInParent<Board>());
+
         var src = template.GetComponent<Board>()!;
         var dst = copy.GetComponent<Board>()!;
         var copiedRing = copy.Transform.Find("10")!.GetComponent<Target>()!;
