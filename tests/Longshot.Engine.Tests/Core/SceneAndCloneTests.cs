@@ -297,4 +297,35 @@ public class SceneAndCloneTests
         Component.Instantiate(template);
         Assert.Equal(1, Target.Awakened);
     }
+
+    sealed class Ticker : Component
+    {
+        public int Ticks;
+        protected internal override void Update() => Ticks++;
+    }
+
+    sealed class LeavesDebris : Component
+    {
+        public static readonly List<Ticker> Debris = new();
+        protected internal override void OnDestroy() => Debris.Add(new GameObject("Debris").AddComponent<Ticker>());
+    }
+
+    [Fact]
+    public void Objects_made_by_OnDestroy_while_a_scene_unloads_go_with_it()
+    {
+        using var tw = new TestWorld();
+        var scenes = tw.World.Scenes;
+        scenes.Add(new SceneDefinition("Range", _ => new GameObject("Target").AddComponent<LeavesDebris>()));
+        scenes.Add(new SceneDefinition("Menu", _ => { }));
+        scenes.LoadSceneNow(0);
+        tw.Step();
+        LeavesDebris.Debris.Clear();
+
+        scenes.LoadScene(1);
+        tw.Step(3);
+
+        var debris = Assert.Single(LeavesDebris.Debris);
+        Assert.True(debris.IsDestroyed);
+        Assert.Equal(0, debris.Ticks);
+    }
 }
