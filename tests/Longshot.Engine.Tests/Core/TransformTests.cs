@@ -26,6 +26,10 @@ public class TransformTests
     [InlineData(80, 350, 5)]
     [InlineData(300, 45, 270)]
     [InlineData(0, 0, 0)]
+    [InlineData(89.8f, 30, 60)]   // a quarter degree from looking straight down: roll and yaw still apart
+    [InlineData(-89.9f, 200, 10)]
+    [InlineData(270.2f, 10, 80)]
+    [InlineData(90, 45, 0)]
     public void Euler_round_trips_in_z_x_y_order(float x, float y, float z)
     {
         var q = MathUtil.Euler(x, y, z);
