@@ -18,6 +18,11 @@ internal static class Cloner
     public static T Instantiate<T>(T original, Transform? parent, bool worldPositionStays) where T : EngineObject
     {
         var (clone, root) = CloneDetached(original);
+        // A clone of a nested object starts where the original stands in the world, unless it goes under a
+        // parent in local space; the clone's root copied the original's local placement.
+        var source = SourceRoot(original).Transform;
+        if (source.Parent != null && (parent == null || worldPositionStays))
+            root.Transform.SetPositionAndRotation(source.Position, source.Rotation);
         if (parent != null) root.Transform.SetParent(parent, worldPositionStays);
         else PlaceInScene(root);
         return clone;
@@ -47,12 +52,7 @@ internal static class Cloner
 
     static (T clone, GameObject root) CloneDetached<T>(T original) where T : EngineObject
     {
-        var srcRoot = original switch
-        {
-            GameObject go => go,
-            Component c => c.GameObject,
-            _ => throw new ArgumentException($"Cannot clone {original.GetType().Name}"),
-        };
+        var srcRoot = SourceRoot(original);
         if (srcRoot.IsDestroyed) throw new ArgumentException("Cannot clone a destroyed object");
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var dstRoot = CloneTree(srcRoot, map);
@@ -66,6 +66,13 @@ internal static class Cloner
             }
         return ((T)map[original], dstRoot);
     }
+
+    static GameObject SourceRoot(EngineObject original) => original switch
+    {
+        GameObject go => go,
+        Component c => c.GameObject,
+        _ => throw new ArgumentException($"Cannot clone {original.GetType().Name}"),
+    };
 
     static GameObject CloneTree(GameObject src, Dictionary<object, object> map)
     {

@@ -328,4 +328,26 @@ public class SceneAndCloneTests
         Assert.True(debris.IsDestroyed);
         Assert.Equal(0, debris.Ticks);
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_clone_of_a_nested_object_starts_at_the_original_s_world_placement(bool withParent, bool worldPositionStays)
+    {
+        using var tw = new TestWorld();
+        var stand = new GameObject("Stand").Transform;
+        stand.Position = new Vector3(0, 0, 50);
+        stand.EulerAngles = new Vector3(0, 90, 0);
+        var plate = new GameObject("Plate").Transform;
+        plate.SetParent(stand, false);
+        plate.LocalPosition = new Vector3(0, 1, 2);
+        Transform? other = withParent ? new GameObject("Other").Transform : null;
+        if (other != null) other.Position = new Vector3(7, 0, 0);
+
+        var copy = Component.Instantiate(plate, other, worldPositionStays);
+
+        Assert.Same(other, copy.Parent);
+        Assert.True(Vector3.Distance(plate.Position, copy.Position) < 1e-4f, $"clone at {copy.Position}, original at {plate.Position}");
+        Assert.True(MathUtil.Angle(plate.Rotation, copy.Rotation) < 0.01f);
+    }
 }
