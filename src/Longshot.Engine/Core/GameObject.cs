@@ -61,7 +61,7 @@ public sealed class GameObject : EngineObject
     public Scene? Scene { get; private set; }
     internal World? World => Scene?.World;
 
-    /// <summary>True once its OnDisable/OnDestroy calls have begun: it can no longer gain components, children or a new parent.</summary>
+    /// <summary>True once its OnDisable/OnDestroy calls have begun: it takes no new parent or children, and components added to it stay asleep.</summary>
     internal bool IsTearingDown => tearingDown;
 
     public bool ActiveSelf => activeSelf;
