@@ -15,7 +15,7 @@ internal sealed class Lifecycle
     /// <summary>Awake once, then OnEnable when the component is enabled on an active object.</summary>
     public void Wake(Component c)
     {
-        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy || c.GameObject.IsTearingDown) return;
         if (!c.awoken)
         {
             c.awoken = true;
@@ -57,6 +57,7 @@ internal sealed class Lifecycle
         foreach (var c in go.Components.ToArray())
         {
             Disable(c);
+            if (go.ActiveInHierarchy) return; // an OnDisable switched it back on, which woke the rest again
             world.Routines.StopAll(c);
         }
     }
@@ -74,8 +75,9 @@ internal sealed class Lifecycle
         Disable(c);
         world.Routines.StopAll(c);
         if (c.startQueued) { pendingStart.Remove(c); c.startQueued = false; }
-        if (c.awoken) Call(c, static x => x.OnDestroy(), "OnDestroy");
-        c.awoken = false;
+        if (!c.awoken) return;
+        c.awoken = false; // before the call: an OnDestroy that destroys its own object or itself must not run again
+        Call(c, static x => x.OnDestroy(), "OnDestroy");
     }
 
     /// <summary>Start for everything enabled since the last update phase; those made during it wait for the next.</summary>
