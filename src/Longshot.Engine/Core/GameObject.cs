@@ -279,17 +279,29 @@ public sealed class GameObject : EngineObject
     /// Works out the new activity of the whole subtree first, then calls the changed objects parent first, so an
     /// Awake or OnEnable already sees its active children (and an OnDisable its inactive ones).
     /// </summary>
+    // Lists of changed objects, reused: switching pooled objects on and off should not feed the collector.
+    [ThreadStatic] static Stack<List<GameObject>>? changedLists;
+
     internal void RefreshActive(bool callbacks)
     {
         List<GameObject>? changed = null;
         MarkActivity(ref changed);
-        var world = World;
-        if (changed == null || world == null || !callbacks) return;
-        foreach (var go in changed)
+        if (changed == null) return;
+        try
         {
-            // A callback before it may have switched it again; follow where it stands now.
-            if (go.activeInHierarchy) world.Lifecycle.Activated(go);
-            else world.Lifecycle.Deactivated(go);
+            var world = World;
+            if (world == null || !callbacks) return;
+            foreach (var go in changed)
+            {
+                // A callback before it may have switched it again; follow where it stands now.
+                if (go.activeInHierarchy) world.Lifecycle.Activated(go);
+                else world.Lifecycle.Deactivated(go);
+            }
+        }
+        finally
+        {
+            changed.Clear();
+            (changedLists ??= new Stack<List<GameObject>>()).Push(changed);
         }
     }
 
@@ -299,7 +311,8 @@ public sealed class GameObject : EngineObject
         bool now = activeSelf && Scene != null && (parent == null || parent.GameObject.activeInHierarchy) && !IsDestroyed;
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
-        (changed ??= new List<GameObject>()).Add(this);
+        changed ??= changedLists is { Count: > 0 } pool ? pool.Pop() : new List<GameObject>();
+        changed.Add(this);
         foreach (var child in Transform.children) child.GameObject.MarkActivity(ref changed);
     }
 

@@ -49,17 +49,35 @@ internal sealed class Lifecycle
 
     public void Activated(GameObject go)
     {
-        foreach (var c in go.Components.ToArray()) Wake(c);
+        // A copy of the list, rented: callbacks may add or remove components while we walk.
+        var list = go.Components;
+        int n = list.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        try
+        {
+            for (int i = 0; i < n; i++) copy[i] = list[i];
+            for (int i = 0; i < n; i++) Wake(copy[i]);
+        }
+        finally { System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true); }
     }
 
     public void Deactivated(GameObject go)
     {
-        foreach (var c in go.Components.ToArray())
+        var list = go.Components;
+        int n = list.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        try
         {
-            Disable(c);
-            if (go.ActiveInHierarchy) return; // an OnDisable switched it back on, which woke the rest again
-            world.Routines.StopAll(c);
+            for (int i = 0; i < n; i++) copy[i] = list[i];
+            for (int i = 0; i < n; i++)
+            {
+                var c = copy[i];
+                Disable(c);
+                if (go.ActiveInHierarchy) return; // an OnDisable switched it back on, which woke the rest again
+                world.Routines.StopAll(c);
+            }
         }
+        finally { System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true); }
     }
 
     public void EnabledChanged(Component c)
