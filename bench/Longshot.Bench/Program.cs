@@ -1,8 +1,11 @@
 using BenchmarkDotNet.Running;
 using Longshot.Bench;
 
-// Pick a benchmark by name, or run them all: dotnet run -c Release --project bench/Longshot.Bench -- --filter '*Frame*'
-// The per-layout frame rate in a window: dotnet run -c Release --project bench/Longshot.Bench -- layout-fps [levels...]
+// "lookbook" runs the timed frame loop of the look-book against plain raylib and "layout-fps [levels...]" the
+// frame rate of every level layout in a window (both draw in a window, which BenchmarkDotNet's separate
+// processes and statistics do not suit); everything else goes to BenchmarkDotNet:
+//   dotnet run -c Release --project bench/Longshot.Bench -- --filter '*Frame*'
+if (args.Length > 0 && args[0] == LookbookBenchmark.Name) return LookbookBenchmark.Run(args[1..]);
 if (args.Length > 0 && args[0] == LayoutFrameRate.Name) return LayoutFrameRate.Run(args.Skip(1).Select(int.Parse).ToList());
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

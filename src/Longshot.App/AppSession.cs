@@ -31,6 +31,7 @@ public sealed class AppSession : IDisposable
         Log.Enabled = options.Verbose || !options.Headless;
         if (options.Verbose) Log.OpenFile(Path.Combine(dataDir, "longshot.log"));
         ConfigurePlatform(options);
+        TextServices.UseShapedMeasuring();
         var world = new World(new WorldOptions { Clock = clock, Input = input, Headless = options.Headless });
         world.Store = KeyValueStore.Open(Path.Combine(dataDir, StoreFileName));
         var content = ContentFolderProvider.CreateDefault(options.ContentDirectory);
@@ -63,7 +64,7 @@ public sealed class AppSession : IDisposable
         switch (Options.Scene)
         {
             case "lookbook":
-                World.Scenes.Add(Lookbook.Definition());
+                World.Scenes.Add(Lookbook.Definition(range => LookbookPanel.Build(range)));
                 World.Scenes.LoadSceneNow(0);
                 break;
             default:

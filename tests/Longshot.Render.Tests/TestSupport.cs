@@ -7,6 +7,13 @@ internal static class Artifacts
 {
     public static string Folder(string name)
     {
+        var configured = Environment.GetEnvironmentVariable("LONGSHOT_ARTIFACTS_DIR");
+        if (!string.IsNullOrEmpty(configured))
+        {
+            var chosen = Path.Combine(configured, name);
+            Directory.CreateDirectory(chosen);
+            return chosen;
+        }
         var directory = new DirectoryInfo(AppContext.BaseDirectory);
         while (directory != null && !File.Exists(Path.Combine(directory.FullName, "Longshot.slnx"))) directory = directory.Parent;
         var path = Path.Combine(directory?.FullName ?? AppContext.BaseDirectory, "artifacts", name);

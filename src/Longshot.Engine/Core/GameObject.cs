@@ -7,6 +7,7 @@ public sealed class GameObject : EngineObject
     string name;
     bool activeSelf = true;
     bool activeInHierarchy;
+    bool tearingDown; // OnDisable/OnDestroy of this object have begun
     int layer;
 
     /// <summary>Creates an object at the root of the active scene (or detached while a template is being built).</summary>
@@ -59,6 +60,9 @@ public sealed class GameObject : EngineObject
     /// <summary>The scene the object lives in; null for templates and detached objects.</summary>
     public Scene? Scene { get; private set; }
     internal World? World => Scene?.World;
+
+    /// <summary>True once its OnDisable/OnDestroy calls have begun: it takes no new parent or children, and components added to it stay asleep.</summary>
+    internal bool IsTearingDown => tearingDown;
 
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy;
@@ -152,7 +156,7 @@ public sealed class GameObject : EngineObject
     /// <summary>This object first, then its descendants depth-first in sibling order.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeInHierarchy) return null;
+        if (!includeInactive && !activeInHierarchy && Scene != null) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
         foreach (var child in Transform.children)
@@ -271,22 +275,45 @@ public sealed class GameObject : EngineObject
     internal int RootIndex() => Scene?.RootIndexOf(this) ?? 0;
     internal void SetRootIndex(int index) => Scene?.SetRootIndex(this, index);
 
+    /// <summary>
+    /// Works out the new activity of the whole subtree first, then calls the changed objects parent first, so an
+    /// Awake or OnEnable already sees its active children (and an OnDisable its inactive ones).
+    /// </summary>
+    // Lists of changed objects, reused: switching pooled objects on and off should not feed the collector.
+    [ThreadStatic] static Stack<List<GameObject>>? changedLists;
+
     internal void RefreshActive(bool callbacks)
+    {
+        List<GameObject>? changed = null;
+        MarkActivity(ref changed);
+        if (changed == null) return;
+        try
+        {
+            var world = World;
+            if (world == null || !callbacks) return;
+            foreach (var go in changed)
+            {
+                // A callback before it may have switched it again; follow where it stands now.
+                if (go.activeInHierarchy) world.Lifecycle.Activated(go);
+                else world.Lifecycle.Deactivated(go);
+            }
+        }
+        finally
+        {
+            changed.Clear();
+            (changedLists ??= new Stack<List<GameObject>>()).Push(changed);
+        }
+    }
+
+    void MarkActivity(ref List<GameObject>? changed)
     {
         var parent = Transform.Parent;
         bool now = activeSelf && Scene != null && (parent == null || parent.GameObject.activeInHierarchy) && !IsDestroyed;
-        if (now == activeInHierarchy)
-        {
-            return;
-        }
+        if (now == activeInHierarchy) return;
         activeInHierarchy = now;
-        var world = World;
-        if (world != null && callbacks)
-        {
-            if (now) world.Lifecycle.Activated(this);
-            else world.Lifecycle.Deactivated(this);
-        }
-        foreach (var child in Transform.children.ToArray()) child.GameObject.RefreshActive(callbacks);
+        changed ??= changedLists is { Count: > 0 } pool ? pool.Pop() : new List<GameObject>();
+        changed.Add(this);
+        foreach (var child in Transform.children) child.GameObject.MarkActivity(ref changed);
     }
 
     internal void RemoveComponentNow(Component c)
@@ -301,7 +328,7 @@ public sealed class GameObject : EngineObject
 
     internal void DestroyNowInternal()
     {
-        if (IsDestroyed) return;
+        if (IsDestroyed || tearingDown) return;
         var world = World;
         // Callbacks first, while the hierarchy is still intact.
         if (world != null) NotifyDestroy(world);
@@ -312,6 +339,7 @@ public sealed class GameObject : EngineObject
 
     void NotifyDestroy(World world)
     {
+        tearingDown = true;
         foreach (var c in components.ToArray()) world.Lifecycle.Unwake(c);
         foreach (var child in Transform.children.ToArray()) child.GameObject.NotifyDestroy(world);
     }

@@ -15,7 +15,7 @@ internal sealed class Lifecycle
     /// <summary>Awake once, then OnEnable when the component is enabled on an active object.</summary>
     public void Wake(Component c)
     {
-        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy || c.GameObject.IsTearingDown) return;
         if (!c.awoken)
         {
             c.awoken = true;
@@ -49,16 +49,35 @@ internal sealed class Lifecycle
 
     public void Activated(GameObject go)
     {
-        foreach (var c in go.Components.ToArray()) Wake(c);
+        // A copy of the list, rented: callbacks may add or remove components while we walk.
+        var list = go.Components;
+        int n = list.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        try
+        {
+            for (int i = 0; i < n; i++) copy[i] = list[i];
+            for (int i = 0; i < n; i++) Wake(copy[i]);
+        }
+        finally { System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true); }
     }
 
     public void Deactivated(GameObject go)
     {
-        foreach (var c in go.Components.ToArray())
+        var list = go.Components;
+        int n = list.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        try
         {
-            Disable(c);
-            world.Routines.StopAll(c);
+            for (int i = 0; i < n; i++) copy[i] = list[i];
+            for (int i = 0; i < n; i++)
+            {
+                var c = copy[i];
+                Disable(c);
+                if (go.ActiveInHierarchy) return; // an OnDisable switched it back on, which woke the rest again
+                world.Routines.StopAll(c);
+            }
         }
+        finally { System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true); }
     }
 
     public void EnabledChanged(Component c)
@@ -74,8 +93,9 @@ internal sealed class Lifecycle
         Disable(c);
         world.Routines.StopAll(c);
         if (c.startQueued) { pendingStart.Remove(c); c.startQueued = false; }
-        if (c.awoken) Call(c, static x => x.OnDestroy(), "OnDestroy");
-        c.awoken = false;
+        if (!c.awoken) return;
+        c.awoken = false; // before the call: an OnDestroy that destroys its own object or itself must not run again
+        Call(c, static x => x.OnDestroy(), "OnDestroy");
     }
 
     /// <summary>Start for everything enabled since the last update phase; those made during it wait for the next.</summary>

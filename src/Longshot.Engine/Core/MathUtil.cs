@@ -17,26 +17,27 @@ public static class MathUtil
     /// <summary>Euler degrees (each in [0, 360)) that <see cref="Euler(Vector3)"/> turns back into <paramref name="q"/>.</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
-        q = Quaternion.Normalize(q);
-        var ex = Vector3.Transform(Vector3.UnitX, q);
-        var ey = Vector3.Transform(Vector3.UnitY, q);
-        var ez = Vector3.Transform(Vector3.UnitZ, q);
-        // Columns of R = Ry * Rx * Rz are ex, ey, ez.
-        float sx = Math.Clamp(-ez.Y, -1f, 1f);
-        float x = MathF.Asin(sx);
-        float y, z;
-        if (MathF.Abs(sx) < 0.99999f)
+        // In double from the quaternion itself: near a straight up or down pitch, yaw and roll hang on tiny
+        // matrix entries that single precision (or asin) would blur by a fraction of a degree.
+        double len = Math.Sqrt((double)q.X * q.X + (double)q.Y * q.Y + (double)q.Z * q.Z + (double)q.W * q.W);
+        if (len < 1e-12) return Vector3.Zero;
+        double qx = q.X / len, qy = q.Y / len, qz = q.Z / len, qw = q.W / len;
+        // Entries of R = Ry * Rx * Rz (column vectors) that the angles are read from.
+        double ezX = 2 * (qx * qz + qw * qy), ezY = 2 * (qy * qz - qw * qx), ezZ = 1 - 2 * (qx * qx + qy * qy);
+        double cosX = Math.Sqrt(ezX * ezX + ezZ * ezZ);
+        double x = Math.Atan2(-ezY, cosX), y, z;
+        if (cosX > 1e-6)
         {
-            y = MathF.Atan2(ez.X, ez.Z);
-            z = MathF.Atan2(ex.Y, ey.Y);
+            y = Math.Atan2(ezX, ezZ);
+            z = Math.Atan2(2 * (qx * qy + qw * qz), 1 - 2 * (qx * qx + qz * qz));
         }
         else
         {
             // Gimbal lock: fold the roll into the yaw.
-            y = MathF.Atan2(-ex.Z, ex.X);
+            y = Math.Atan2(-2 * (qx * qz - qw * qy), 1 - 2 * (qy * qy + qz * qz));
             z = 0;
         }
-        return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
+        return new Vector3(Wrap360((float)(x * Rad2Deg)), Wrap360((float)(y * Rad2Deg)), Wrap360((float)(z * Rad2Deg)));
     }
 
     public static float Wrap360(float degrees)

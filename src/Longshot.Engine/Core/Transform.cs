@@ -45,7 +45,7 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set { localPosition = value; MarkDirty(); OnLocalPositionAssigned(); }
     }
 
     public Quaternion LocalRotation
@@ -84,8 +84,17 @@ public class Transform : Component
         set => Rotation = MathUtil.Euler(value);
     }
 
-    /// <summary>World scale, ignoring skew (exact when no parent is rotated and non-uniformly scaled).</summary>
-    public Vector3 LossyScale => parent == null ? localScale : parent.LossyScale * localScale;
+    /// <summary>
+    /// World scale along the object's own axes. Exact unless a non-uniformly scaled ancestor sits at an angle to it
+    /// other than a multiple of 90 degrees: then the placement is skewed and this is the nearest unskewed scale.
+    /// </summary>
+    public Vector3 LossyScale => parent == null ? localScale : ScaleAlong(LocalToWorld, Rotation);
+
+    /// <summary>How far a placement matrix stretches each axis of <paramref name="rotation"/> (the diagonal of the matrix in that frame).</summary>
+    static Vector3 ScaleAlong(Matrix4x4 m, Quaternion rotation) => new(
+        Vector3.Dot(new Vector3(m.M11, m.M12, m.M13), Vector3.Transform(Vector3.UnitX, rotation)),
+        Vector3.Dot(new Vector3(m.M21, m.M22, m.M23), Vector3.Transform(Vector3.UnitY, rotation)),
+        Vector3.Dot(new Vector3(m.M31, m.M32, m.M33), Vector3.Transform(Vector3.UnitZ, rotation)));
 
     public Vector3 Forward
     {
@@ -115,6 +124,7 @@ public class Transform : Component
         localPosition = position;
         localRotation = Quaternion.Normalize(rotation);
         MarkDirty();
+        OnLocalPositionAssigned();
     }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -179,6 +189,12 @@ public class Transform : Component
             Log.Error($"Cannot parent {Name} under its own descendant {newParent.Name}");
             return;
         }
+        // Half torn down objects would either escape their destroy or drag a live object into it unnotified.
+        if (GameObject.IsTearingDown || newParent is { GameObject.IsTearingDown: true })
+        {
+            Log.Error($"Cannot parent {Name} under {newParent?.Name ?? "the scene"}: {(GameObject.IsTearingDown ? Name : newParent!.Name)} is being destroyed");
+            return;
+        }
         Vector3 wp = default, ws = default;
         Quaternion wr = default;
         if (worldPositionStays) { wp = Position; wr = Rotation; ws = LossyScale; }
@@ -198,14 +214,23 @@ public class Transform : Component
             {
                 localPosition = newParent.InverseTransformPoint(wp);
                 localRotation = Quaternion.Normalize(Quaternion.Inverse(newParent.Rotation) * wr);
-                var ps = newParent.LossyScale;
-                localScale = new Vector3(SafeDiv(ws.X, ps.X), SafeDiv(ws.Y, ps.Y), SafeDiv(ws.Z, ps.Z));
+                // Divided by the new parent's stretch along each of the object's own axes, which keeps LossyScale
+                // as it was: a turned child of a stretched parent keeps its shape.
+                localScale = new Vector3(
+                    SafeDiv(ws.X, newParent.StretchAlong(Vector3.UnitX, localRotation, wr)),
+                    SafeDiv(ws.Y, newParent.StretchAlong(Vector3.UnitY, localRotation, wr)),
+                    SafeDiv(ws.Z, newParent.StretchAlong(Vector3.UnitZ, localRotation, wr)));
             }
+            OnLocalPositionAssigned();
         }
         MarkDirty();
         GameObject.ChildMoved(oldParent);
         OnTransformParentChanged();
     }
+
+    /// <summary>How far this transform stretches <paramref name="axis"/> of a child turned <paramref name="childLocal"/> inside it (<paramref name="childWorld"/> in the world).</summary>
+    float StretchAlong(Vector3 axis, Quaternion childLocal, Quaternion childWorld) =>
+        Vector3.Dot(TransformVector(Vector3.Transform(axis, childLocal)), Vector3.Transform(axis, childWorld));
 
     /// <summary>Relinks the hierarchy without any scene or activation bookkeeping (used while tearing down or swapping transforms).</summary>
     internal void SetParentSilently(Transform? newParent)
@@ -220,6 +245,12 @@ public class Transform : Component
 
     /// <summary>Hook for subclasses (the UI's rect transforms re-layout on it).</summary>
     protected virtual void OnTransformParentChanged() { }
+
+    /// <summary>
+    /// Called when the local position was set from outside (directly, through the world position or by a
+    /// reparent that keeps the world placement), so rect transforms can derive their anchored position.
+    /// </summary>
+    protected virtual void OnLocalPositionAssigned() { }
 
     public bool IsChildOf(Transform other)
     {
@@ -320,5 +351,6 @@ public class Transform : Component
         localRotation = src.localRotation;
         localScale = src.localScale;
         MarkDirty();
+        OnLocalPositionAssigned();
     }
 }

@@ -132,9 +132,8 @@ public sealed class World : IDisposable
     {
         float step = Time.FixedDeltaTime;
         fixedAccumulator += Time.DeltaTime;
-        // At most a few steps a frame, so a long stall doesn't spiral.
-        int budget = 8;
-        while (fixedAccumulator >= step - 1e-7 && budget-- > 0)
+        // A stall can't spiral: the frame's game time, and so its steps, is capped by MaximumDeltaTime.
+        while (fixedAccumulator >= step - 1e-7)
         {
             fixedAccumulator -= step;
             Time.InFixedStep = true;
@@ -146,7 +145,6 @@ public sealed class World : IDisposable
             }
             finally { Time.InFixedStep = false; }
         }
-        if (budget < 0) fixedAccumulator = 0;
     }
 
     internal void QueueDestroy(EngineObject obj) => destroyQueue.Add(obj);

@@ -66,7 +66,7 @@ public sealed class InputState
     public bool PointerUp => frame.PointerWentUp;
     public Vector2 PointerPosition => frame.PointerPosition;
 
-    /// <summary>Pointer movement since the last frame in pixels.</summary>
+    /// <summary>Pointer movement since the last frame in pixels, while the pointer is down (the frame it goes up included).</summary>
     public Vector2 PointerDelta { get; private set; }
 
     public float ScrollDelta => frame.ScrollDelta;
@@ -95,8 +95,10 @@ public sealed class InputState
         frame.ClearEdges();
         Source?.Poll(frame);
         var pos = frame.PointerPosition;
-        // A fresh touch has no movement of its own: the finger jumped there.
-        PointerDelta = hadPosition && !frame.PointerWentDown ? pos - lastPosition : Vector2.Zero;
+        // A fresh touch has no movement of its own: the finger jumped there. Between touches there is no finger,
+        // so a mouse hovering after its release moves nothing either.
+        bool touching = frame.PointerHeld || frame.PointerWentUp;
+        PointerDelta = hadPosition && touching && !frame.PointerWentDown ? pos - lastPosition : Vector2.Zero;
         lastPosition = pos;
         hadPosition = true;
     }

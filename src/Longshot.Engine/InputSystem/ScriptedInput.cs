@@ -73,7 +73,7 @@ public sealed class ScriptedInput : IInputSource
         frame.PointerHeld = pointerHeld;
         frame.PointerPosition = position;
         foreach (var k in held) frame.KeysHeld.Add(k);
-        frame.KeysHeld.RemoveWhere(k => !held.Contains(k));
+        frame.KeysHeld.IntersectWith(held); // not RemoveWhere: its predicate would be a new delegate every frame
     }
 
     bool Apply(Step step, InputFrame frame)

@@ -45,6 +45,8 @@ public sealed record SceneDefinition(string Name, Action<Scene> Build);
 public sealed class SceneManager
 {
     readonly World world;
+    const int MaxUnloadPasses = 8;
+
     readonly List<SceneDefinition> buildList = new();
     int pendingLoad = -1;
 
@@ -95,7 +97,11 @@ public sealed class SceneManager
         pendingLoad = -1;
         var def = buildList[buildIndex];
         var old = ActiveScene;
-        foreach (var root in old.RootObjects.ToArray()) EngineObject.DestroyImmediate(root);
+        // An OnDestroy may make objects, and they land in the scene being unloaded: they go with it.
+        for (int pass = 0; pass < MaxUnloadPasses && old.RootObjects.Count > 0; pass++)
+            foreach (var root in old.RootObjects.ToArray()) EngineObject.DestroyImmediate(root);
+        if (old.RootObjects.Count > 0)
+            Log.Error($"Scene '{old.Name}' kept making objects while it was unloaded; {old.RootObjects.Count} are left behind");
         old.IsLoaded = false;
         var scene = new Scene(world, def.Name, buildIndex);
         ActiveScene = scene;

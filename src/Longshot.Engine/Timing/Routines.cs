@@ -79,8 +79,9 @@ public sealed class RoutineRunner
             bool ready = r.wait switch
             {
                 WaitKind.NextFrame => phase == WaitKind.NextFrame && time.FrameCount > r.resumeAfterFrame,
-                WaitKind.GameSeconds => phase == WaitKind.NextFrame && time.TimeAsDouble >= r.waitUntil - 1e-9,
-                WaitKind.RealSeconds => phase == WaitKind.NextFrame && time.UnscaledTimeAsDouble >= r.waitUntil - 1e-9,
+                // A wait of seconds, however short, lasts at least into the next frame.
+                WaitKind.GameSeconds => phase == WaitKind.NextFrame && time.FrameCount > r.resumeAfterFrame && time.TimeAsDouble >= r.waitUntil - 1e-9,
+                WaitKind.RealSeconds => phase == WaitKind.NextFrame && time.FrameCount > r.resumeAfterFrame && time.UnscaledTimeAsDouble >= r.waitUntil - 1e-9,
                 WaitKind.Custom => phase == WaitKind.NextFrame && !SafeKeepWaiting(r.waitOn!),
                 WaitKind.OtherRoutine => phase == WaitKind.NextFrame && r.waitRoutine!.IsDone,
                 WaitKind.EndOfFrame => phase == WaitKind.EndOfFrame,
@@ -131,10 +132,12 @@ public sealed class RoutineRunner
             case WaitForSeconds s:
                 r.wait = WaitKind.GameSeconds;
                 r.waitUntil = time.TimeAsDouble + s.Seconds;
+                r.resumeAfterFrame = time.FrameCount;
                 return true;
             case WaitForSecondsRealtime s:
                 r.wait = WaitKind.RealSeconds;
                 r.waitUntil = time.UnscaledTimeAsDouble + s.Seconds;
+                r.resumeAfterFrame = time.FrameCount;
                 return true;
             case WaitForEndOfFrame:
                 r.wait = WaitKind.EndOfFrame;

@@ -30,13 +30,27 @@ public sealed class WorldTime
         startReal = clock.Now;
     }
 
+    /// <summary>Shortest fixed step accepted; a stalled frame can need a third of a second of them.</summary>
+    public const float MinimumFixedDeltaTime = 1e-4f;
+
     readonly double startReal;
     float timeScale = 1f;
+    float fixedDeltaTime = 0.02f;
 
     public IClock Clock { get; }
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
-    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>Game time of one physics step. A value below <see cref="MinimumFixedDeltaTime"/> is refused with a log line.</summary>
+    public float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set
+        {
+            if (value >= MinimumFixedDeltaTime && float.IsFinite(value)) fixedDeltaTime = value;
+            else Log.Warning($"Fixed step of {value} s refused; it stays {fixedDeltaTime} s");
+        }
+    }
 
     /// <summary>Longest game-time step of one frame, so a stall doesn't tunnel everything at once.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;

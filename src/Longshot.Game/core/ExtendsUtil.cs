@@ -4,7 +4,7 @@ using Longshot.Engine;
 
 namespace Vesk;
 
-/// <summary>Cash and token texts, event and timer shortcuts, exact enum parsing and child look-up.</summary>
+/// <summary>Cash and token texts, button wiring, event and timer shortcuts, exact enum parsing and child look-up.</summary>
 public static class ExtendsUtil
 {
     /// <summary>
@@ -89,6 +89,29 @@ public static class ExtendsUtil
             sb.Append(digits[i]);
         }
         return sb.ToString();
+    }
+
+    // ---- buttons --------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Wires <paramref name="handler"/> to the button's clicks, followed by the click sound. Wiring counts as a
+    /// screen change for the analytics tap counter, so it is reset here.
+    /// </summary>
+    public static void AddClickEvent(this Button button, Action handler)
+    {
+        StatisticsManager.Instance.ResetTouchCount();
+        button.OnClick.AddListener(handler);
+        button.OnClick.AddListener(MainController.PlayBtnOn);
+    }
+
+    /// <summary>Hides the button at once and shows it again after <paramref name="time"/> seconds of real time.</summary>
+    public static void SetCloseButtonDelay(this Button self, float time)
+    {
+        self.GameObject.SetActive(false);
+        Tween.DelayedCall(time, () =>
+        {
+            if (self.IsAlive()) self.GameObject.SetActive(true);
+        }, ignoreTimeScale: true);
     }
 
     // ---- shortcuts ------------------------------------------------------------------------------

@@ -18,10 +18,16 @@ public sealed class ConfigManager : Singleton<ConfigManager>
     public const string KeyPath = "Config/MMKey";
 
     /// <summary>
-    /// Address of the remote-configuration endpoint, a build setting. Empty (the default) means the game is
-    /// offline: the check ends at once as a network error would, and start-up goes on.
+    /// Address of the remote-configuration endpoint: the build setting RemoteConfigEndpoint, which testers may
+    /// override with the LONGSHOT_REMOTE_CONFIG environment variable. Empty (the default build) means the game
+    /// is offline: the check ends at once as a network error would, and start-up goes on.
     /// </summary>
-    public static string RemoteEndpoint = Environment.GetEnvironmentVariable("LONGSHOT_REMOTE_CONFIG") ?? "";
+    public static string RemoteEndpoint = Environment.GetEnvironmentVariable("LONGSHOT_REMOTE_CONFIG") ?? BuildSetting("RemoteConfigEndpoint");
+
+    static string BuildSetting(string key) =>
+        typeof(ConfigManager).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
+            .Cast<System.Reflection.AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == key)?.Value ?? "";
 
     public string text = "";
     public JsonNode? node;

@@ -206,8 +206,7 @@ public static class UIUtil
     }
 
     // ---- screen helpers -------------------------------------------------------------------------
-    // DisableTouch, NotchHeight and SetMiddleAnchor belong with the UI toolkit; until it lands they work on
-    // the view manager's stand-in and the bare rect transform. The UI issue replaces them.
+    // DisableTouch and NotchHeight work on the view manager's stand-in until the view manager lands.
 
     /// <summary>Switches touch input to the whole UI off (true) or on (false), around screen animations.</summary>
     public static void DisableTouch(bool disable) => UIManager.Instance.TouchDisabled = disable;
@@ -222,12 +221,6 @@ public static class UIUtil
         transform.LocalScale = Vector3.One;
         transform.LocalRotation = Quaternion.Identity;
     }
-
-    /// <summary>
-    /// The preferred width of a text element, for <see cref="SetMiddleAnchor"/>; null when the object has no
-    /// text. The UI toolkit sets it to its text component's measure.
-    /// </summary>
-    public static Func<GameObject, float?> PreferredWidth = _ => null;
 
     /// <summary>
     /// Centres an icon and a text as one group with <paramref name="midInterval"/> between them, at the end of
@@ -250,12 +243,12 @@ public static class UIUtil
     {
         bool iconShown = icon.GameObject.ActiveSelf, textShown = text.GameObject.ActiveSelf;
         float gap = iconShown && textShown ? midInterval : 0f;
-        float iconW = iconShown ? icon.SizeDelta.X * icon.LocalScale.X : 0f;
+        float iconW = iconShown ? icon.Size.X * icon.LocalScale.X : 0f;
         float textW = 0f;
         if (textShown)
         {
-            textW = PreferredWidth(text.GameObject) ?? text.SizeDelta.X;
-            if (text.SizeDelta.X < textW) textW = text.SizeDelta.X;
+            textW = text.GameObject.GetComponent<Text>()?.PreferredWidth ?? text.Size.X;
+            if (text.Size.X < textW) textW = text.Size.X;
         }
         float half = (iconW + textW + gap) * 0.5f;
         icon.LocalPosition = new Vector3(iconW * 0.5f - half, icon.LocalPosition.Y, 0f);

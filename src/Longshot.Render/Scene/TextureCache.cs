@@ -1,5 +1,6 @@
 using Longshot.Engine;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Longshot.Render;
 

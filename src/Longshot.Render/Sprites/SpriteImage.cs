@@ -66,6 +66,11 @@ public sealed class SpriteImage : IDisposable
     }
 
     /// <summary>The pixels as RGBA8888 with straight alpha, rows top to bottom, for uploading as a texture.</summary>
+    /// <summary>A copy as the engine's sprite (its own image, border and pivot), for the UI and materials.</summary>
+    public Sprite ToSprite() =>
+        new(Name, new ImageData(Name, Width, Height, GetStraightPixels()),
+            border: new System.Numerics.Vector4(Border.Left, Border.Bottom, Border.Right, Border.Top), pivot: Pivot);
+
     public byte[] GetStraightPixels()
     {
         var pixels = new byte[Width * Height * 4];

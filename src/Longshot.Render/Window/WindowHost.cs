@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Longshot.Engine;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Longshot.Render;
 
@@ -51,6 +52,10 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (the phone's back button)
 
         Renderer = new SceneRenderer();
+        TextServices.UseShapedMeasuring();
+        Ui = new UiRenderer(TextServices.Shaper);
+        // Every window draws the world's UI over its cameras unless the host puts another pass in.
+        Renderer.UiPass = view => Ui.Draw(world, new Rectangle(view.X, view.Y, view.Width, view.Height));
         Input = new WindowInput(() => ViewRect);
         UpdateView();
         world.Input.Source = Input;
@@ -59,6 +64,7 @@ public sealed class WindowHost : IDisposable
     }
 
     public SceneRenderer Renderer { get; }
+    public UiRenderer Ui { get; }
     public WindowInput Input { get; }
 
     /// <summary>The letterboxed view in window pixels (top-left origin): where the game is drawn.</summary>
@@ -238,6 +244,7 @@ public sealed class WindowHost : IDisposable
         open = false;
         if (world.Draw == DrawWorld) world.Draw = null;
         if (world.Input.Source == Input) world.Input.Source = null;
+        Ui.Dispose();
         Renderer.Dispose();
         Raylib.CloseWindow();
         TryDeleteScratch();

@@ -31,6 +31,27 @@ public class InputTests
     }
 
     [Fact]
+    public void The_pointer_moves_only_while_it_is_down_and_a_drag_goes_on_from_the_queued_moves()
+    {
+        using var tw = new TestWorld();
+        var log = new GameObject("log").AddComponent<PointerLog>();
+        tw.Step();
+        log.Frames.Clear();
+
+        tw.Pointer.Press(new Vector2(100, 100));
+        tw.Pointer.MoveTo(new Vector2(120, 100));
+        tw.Pointer.DragTo(new Vector2(150, 100), 3);
+        tw.Pointer.Release();
+        tw.Pointer.MoveTo(new Vector2(300, 100)); // a mouse hovering after the release is no finger moving
+        tw.Pointer.MoveTo(new Vector2(310, 100));
+        tw.Pointer.Press(new Vector2(400, 100));
+        tw.Pointer.MoveTo(new Vector2(405, 100));
+        tw.Step(10);
+
+        Assert.Equal(new[] { "DH 0", "H 20", "H 10", "H 10", "H 10", "U 0", " 0", " 0", "DH 0", "H 5" }, log.Frames);
+    }
+
+    [Fact]
     public void Keys_are_pressed_this_frame_then_held_and_text_arrives_with_the_frame()
     {
         using var tw = new TestWorld();

@@ -161,4 +161,100 @@ public class LifecycleTests
         Assert.Same(hidden.Transform, root.Transform.Find("mid/hidden"));
         Assert.Null(root.Transform.Find("mid/nothing"));
     }
+
+    sealed class Seeker : Component
+    {
+        public GameObject? Child;
+        public Marker? InAwake, InOnEnable;
+        public bool? ChildActiveInOnDisable;
+        protected internal override void Awake() => InAwake = GetComponentInChildren<Marker>();
+        protected internal override void OnEnable() => InOnEnable = GetComponentInChildren<Marker>();
+        protected internal override void OnDisable() => ChildActiveInOnDisable = Child?.ActiveInHierarchy;
+    }
+
+    [Theory]
+    [InlineData("instantiate a template")]
+    [InlineData("activate the parent")]
+    [InlineData("move under an active parent")]
+    public void The_whole_subtree_is_active_before_the_first_callback_of_an_activation(string how)
+    {
+        using var tw = new TestWorld();
+        GameObject Build()
+        {
+            var root = new GameObject("root");
+            var child = new GameObject("child");
+            child.Transform.SetParent(root.Transform);
+            child.AddComponent<Marker>().N = 7;
+            root.SetActive(false);
+            root.AddComponent<Seeker>().Child = child;
+            root.SetActive(true);
+            return root;
+        }
+        GameObject go;
+        switch (how)
+        {
+            case "instantiate a template":
+                tw.World.Resources.RegisterTemplate("Prefabs/Seeker", Build);
+                go = Component.Instantiate(Resources.Load<GameObject>("Prefabs/Seeker")!);
+                break;
+            case "activate the parent":
+                go = Build();
+                go.SetActive(false);
+                go.GetComponent<Seeker>()!.InOnEnable = null;
+                go.SetActive(true);
+                break;
+            default:
+                using (tw.World.BuildingTemplate()) go = Build();
+                go.Transform.SetParent(new GameObject("holder").Transform); // a detached tree joins the scene
+                break;
+        }
+        var seeker = go.GetComponent<Seeker>()!;
+        Assert.Equal(7, seeker.InAwake?.N);
+        Assert.Equal(7, seeker.InOnEnable?.N);
+
+        go.SetActive(false);
+        Assert.False(seeker.ChildActiveInOnDisable);
+    }
+
+    sealed class Switcher : Component
+    {
+        public int Enables, Disables, Updates;
+        public bool DeactivateInOnEnable, ReactivateInOnDisable;
+        protected internal override void OnEnable()
+        {
+            Enables++;
+            if (DeactivateInOnEnable) { DeactivateInOnEnable = false; GameObject.SetActive(false); }
+        }
+        protected internal override void OnDisable()
+        {
+            Disables++;
+            if (ReactivateInOnDisable) { ReactivateInOnDisable = false; GameObject.SetActive(true); }
+        }
+        protected internal override void Update() => Updates++;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_activation_switched_back_from_inside_a_callback_leaves_every_component_matching_its_object(bool deactivateInOnEnable)
+    {
+        using var tw = new TestWorld();
+        var go = new GameObject("x");
+        go.SetActive(!deactivateInOnEnable);
+        var first = go.AddComponent<Switcher>();
+        var second = go.AddComponent<Switcher>();
+        tw.Step();
+        first.DeactivateInOnEnable = deactivateInOnEnable;
+        first.ReactivateInOnDisable = !deactivateInOnEnable;
+
+        go.SetActive(deactivateInOnEnable);
+        tw.Step();
+
+        Assert.Equal(!deactivateInOnEnable, go.ActiveInHierarchy);
+        foreach (var s in new[] { first, second })
+        {
+            Assert.Equal(go.ActiveInHierarchy ? 1 : 0, s.Enables - s.Disables);
+            Assert.Equal(go.ActiveInHierarchy, s.Updates > 0);
+        }
+    }
 }

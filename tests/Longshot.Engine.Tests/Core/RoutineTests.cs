@@ -166,4 +166,43 @@ public class RoutineTests
         tw.Step();
         Assert.True(resumed);
     }
+
+    sealed class Starter : Component
+    {
+        public Action<Starter>? Go;
+        public int StartedAt = -1;
+        protected internal override void Update()
+        {
+            if (Go == null) return;
+            StartedAt = Time.FrameCount;
+            Go(this);
+            Go = null;
+        }
+    }
+
+    [Theory]
+    [InlineData("WaitForSeconds(0)")]
+    [InlineData("WaitForSeconds(-1)")]
+    [InlineData("WaitForSecondsRealtime(0)")]
+    [InlineData("Invoke(0)")]
+    public void A_wait_of_no_time_asked_for_in_Update_resumes_next_frame(string wait)
+    {
+        using var tw = new TestWorld();
+        var starter = new GameObject("s").AddComponent<Starter>();
+        tw.Step();
+        int resumedAt = -1;
+        void Resume() => resumedAt = Time.FrameCount;
+        starter.Go = s =>
+        {
+            if (wait == "Invoke(0)") s.Invoke(Resume, 0);
+            else s.StartRoutine(Wait(wait switch
+            {
+                "WaitForSeconds(0)" => new WaitForSeconds(0),
+                "WaitForSeconds(-1)" => new WaitForSeconds(-1),
+                _ => new WaitForSecondsRealtime(0),
+            }, Resume));
+        };
+        tw.Step(3);
+        Assert.Equal(starter.StartedAt + 1, resumedAt);
+    }
 }

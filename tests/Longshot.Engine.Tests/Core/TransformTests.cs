@@ -26,6 +26,10 @@ public class TransformTests
     [InlineData(80, 350, 5)]
     [InlineData(300, 45, 270)]
     [InlineData(0, 0, 0)]
+    [InlineData(89.8f, 30, 60)]   // a quarter degree from looking straight down: roll and yaw still apart
+    [InlineData(-89.9f, 200, 10)]
+    [InlineData(270.2f, 10, 80)]
+    [InlineData(90, 45, 0)]
     public void Euler_round_trips_in_z_x_y_order(float x, float y, float z)
     {
         var q = MathUtil.Euler(x, y, z);
@@ -62,6 +66,35 @@ public class TransformTests
         Near(new Vector3(12, 5, 0), other.Position);
         Near(new Vector3(12, 5, 0), other.TransformPoint(Vector3.Zero));
         Near(new Vector3(0, 0, 1), parent.InverseTransformPoint(other.Position));
+    }
+
+    static void NearMatrix(Matrix4x4 expected, Matrix4x4 actual)
+    {
+        for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 4; c++)
+                Assert.True(MathF.Abs(expected[r, c] - actual[r, c]) < 1e-4f, $"expected {expected}, got {actual}");
+    }
+
+    [Fact]
+    public void A_turned_child_of_a_stretched_parent_keeps_its_shape_through_reparenting()
+    {
+        // The board is stretched along world X; the plate on it is turned a quarter, so it is stretched along its own Z.
+        var board = new GameObject("board").Transform;
+        board.LocalScale = new Vector3(2, 1, 1);
+        var plate = new GameObject("plate").Transform;
+        plate.SetParent(board, false);
+        plate.LocalEulerAngles = new Vector3(0, 90, 0);
+        plate.LocalPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(1, 1, 2), plate.LossyScale);
+
+        var placed = plate.LocalToWorld;
+        plate.SetParent(null, worldPositionStays: true);
+        NearMatrix(placed, plate.LocalToWorld);
+        Near(new Vector3(1, 1, 2), plate.LocalScale);
+
+        plate.SetParent(board, worldPositionStays: true);
+        NearMatrix(placed, plate.LocalToWorld);
+        Near(Vector3.One, plate.LocalScale);
     }
 
     [Fact]

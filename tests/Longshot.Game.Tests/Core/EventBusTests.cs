@@ -35,6 +35,33 @@ public class EventBusTests
         Assert.Equal(new[] { "a", "b", "b" }, calls);
     }
 
+    sealed class CountedEvent
+    {
+        public static int Made;
+        public CountedEvent() => Made++;
+    }
+
+    [Fact]
+    public void A_send_nobody_ever_registered_for_creates_no_record_and_a_handler_added_during_a_send_hears_only_later_ones()
+    {
+        CountedEvent.Made = 0;
+        EventCenterManager.Send<CountedEvent>();
+        Assert.Equal(0, CountedEvent.Made);
+
+        var calls = new List<string>();
+        var late = new object();
+        EventCenterManager.Register<CountedEvent>(new object(), _ =>
+        {
+            calls.Add("first");
+            EventCenterManager.Register<CountedEvent>(late, _ => calls.Add("late"));
+        });
+        EventCenterManager.Send<CountedEvent>();
+        Assert.Equal(["first"], calls);
+        EventCenterManager.Send<CountedEvent>();
+        Assert.Equal(["first", "first", "late"], calls);
+        Assert.Equal(2, CountedEvent.Made);
+    }
+
     [Fact]
     public void Sends_deliver_zeroed_records_and_a_failing_handler_stops_the_dispatch()
     {

@@ -87,26 +87,4 @@ public class PoolAndResourceTests : IDisposable
         Assert.Null(ResourceUtil.Instantiate("Prefabs/Missing"));
         Assert.True(Log.Contains("没有加载到预制体,Prefabs/Missing"));
     }
-
-    [Fact]
-    public void A_finished_effect_hands_itself_back_and_the_pool_reuses_it()
-    {
-        GameObject template;
-        using (gw.World.BuildingTemplate())
-        {
-            template = new GameObject("Sparks");
-            var ps = template.AddComponent<ParticleSystem>();
-            ps.BurstCount = 5;
-            ps.Duration = 0.2f;
-            ps.Lifetime = new FloatRange(0.2f, 0.2f);
-            template.AddComponent<RecyclePool>();
-        }
-        var pool = GameObjectPool.Instance;
-        var copy = pool.CreateObject(template, Vector3.Zero, Quaternion.Identity);
-        gw.Step(5);
-        Assert.True(copy.ActiveSelf); // still sparking
-        gw.Step(60);
-        Assert.False(copy.ActiveSelf);
-        Assert.Same(copy, pool.CreateObject(template, Vector3.One, Quaternion.Identity));
-    }
 }

@@ -93,7 +93,8 @@ public class ConfigManagerTests : IDisposable
     public void A_configuration_without_libs_or_without_the_limit_keeps_the_documented_defaults()
     {
         var c = Load("""{ "bi_name": "a" }""");
-        Assert.False(c.max.Vaild);
+        Assert.Equal([false, false, false, false, false, false],
+            new[] { c.dataEye.Vaild, c.adjust.Vaild, c.facebook.Vaild, c.appsflyer.Vaild, c.max.Vaild, c.tradPlus.Vaild });
         Assert.Null(c.max.FbLimits);
         c.UpdateData("""{ "libs": { "max": { "sdk_key": "s" } } }""");
         Assert.NotNull(c.max.FbLimits);

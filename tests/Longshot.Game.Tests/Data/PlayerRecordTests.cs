@@ -181,6 +181,9 @@ public sealed class PlayerRecordTests : IDisposable
         listener.RegisterEvent<NewDayEvent>(_ => newDays++);
         listener.RegisterEvent<GiveawaysTokenUpdateEvent>(_ => tokens++);
         MainController.UserData.GiveawaysToken = 0;
+        // A timer that runs every frame sees the day the frame has already applied.
+        var daySeenByTimers = 0;
+        listener.StartTimer(0, -1, () => daySeenByTimers = MainController.UserData.LoginDay, 0, null);
 
         host.Step(30);
         Assert.Equal((1, 0), (MainController.UserData.LoginDay, newDays));
@@ -188,6 +191,7 @@ public sealed class PlayerRecordTests : IDisposable
         GameClock.Advance(TimeSpan.FromSeconds(2));
         host.Step(1);
         Assert.Equal((2, 1, 1), (MainController.UserData.LoginDay, newDays, tokens));
+        Assert.Equal(2, daySeenByTimers);
         Assert.Equal(new DateTime(2026, 3, 2, 0, 0, 1), MainController.UserData.LastRefreshDataTime);
         Assert.Equal(1, MainController.UserData.GiveawaysToken);
 

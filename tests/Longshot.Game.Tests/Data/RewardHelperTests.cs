@@ -164,32 +164,46 @@ public sealed class RewardHelperTests : IDisposable
     }
 
     [Fact]
-    public void Centring_an_icon_and_a_text_drops_the_gap_and_the_width_of_a_hidden_part()
+    public void Centring_an_icon_and_a_text_uses_their_rect_widths_and_the_texts_preferred_width()
     {
-        var group = new GameObject("Group").AddComponent<GameWorld.RoutineHost>();
-        var icon = (RectTransform)GameObject.CreateUI("Icon", group.Transform).Transform;
-        var text = (RectTransform)GameObject.CreateUI("Text", group.Transform).Transform;
-        icon.SizeDelta = new Vector2(40, 40);
+        var group = (RectTransform)GameObject.CreateUI("Group").Transform;
+        group.SizeDelta = new Vector2(400, 100);
+        // Both stretch with the group, so their rect widths are not their size deltas.
+        var icon = (RectTransform)GameObject.CreateUI("Icon", group).Transform;
+        icon.Set(new Vector2(0.4f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0, 40));
         icon.LocalScale = new Vector3(1.5f, 1.5f, 1);
-        text.SizeDelta = new Vector2(200, 50);
-        text.LocalPosition = new Vector3(9, 7, 0);
-        UIUtil.PreferredWidth = go => go == text.GameObject ? 100 : null;
-        try
-        {
-            UIUtil.SetMiddleAnchor(icon, text, 20);
-            Assert.Equal(0f, icon.LocalPosition.X); // not before the end of the frame
-            gw.Step();
-            // 60 + 20 + 100 = 180 wide, centred on the origin.
-            Assert.Equal(new Vector3(-60, 0, 0), icon.LocalPosition);
-            Assert.Equal(new Vector3(40, 7, 0), text.LocalPosition);
+        var text = (RectTransform)GameObject.CreateUI("Text", group).Transform;
+        text.Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 7), new Vector2(-100, 50));
+        var label = text.GameObject.AddComponent<Text>();
+        label.Value = "Claim";
+        float preferred = label.PreferredWidth;
+        Assert.InRange(preferred, 1, 299);
 
-            icon.GameObject.SetActive(false);
-            UIUtil.SetMiddleAnchor(icon, text, 20);
-            gw.Step();
-            Assert.Equal(new Vector3(0, 7, 0), text.LocalPosition);
-        }
-        finally { UIUtil.PreferredWidth = _ => null; }
+        var before = icon.LocalPosition;
+        UIUtil.SetMiddleAnchor(icon, text, 20);
+        Assert.Equal(before, icon.LocalPosition); // not before the end of the frame
+        gw.Step();
+        // 40 x 1.5 + 20 + the preferred width, centred on the origin.
+        float half = (60 + 20 + preferred) / 2;
+        AssertNear(new Vector3(30 - half, 0, 0), icon.LocalPosition);
+        AssertNear(new Vector3(half - preferred / 2, 7, 0), text.LocalPosition);
+
+        // A rect narrower than the text counts with its own width.
+        text.SizeDelta = new Vector2(preferred / 2 - 400, 50);
+        UIUtil.SetMiddleAnchor(icon, text, 20);
+        gw.Step();
+        half = (60 + 20 + preferred / 2) / 2;
+        AssertNear(new Vector3(half - preferred / 4, 7, 0), text.LocalPosition);
+
+        // A hidden icon takes no room and drops the gap.
+        icon.GameObject.SetActive(false);
+        UIUtil.SetMiddleAnchor(icon, text, 20);
+        gw.Step();
+        AssertNear(new Vector3(0, 7, 0), text.LocalPosition);
     }
+
+    static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 
     [Fact]
     public void Touch_switch_and_local_reset()

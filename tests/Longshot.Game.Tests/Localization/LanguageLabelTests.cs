@@ -39,6 +39,22 @@ public class LanguageLabelTests
     }
 
     [Fact]
+    public void A_label_on_the_toolkit_text_component_writes_its_value()
+    {
+        using var w = new LanguageWorld();
+        LanguageWorld.Manager.Init(LanguageTypeEnum.Russian);
+        var go = GameObject.CreateUI("Home");
+        var text = go.AddComponent<Text>();
+        go.AddComponent<LanguageLabel>().mValue = "Fail_Home";
+        Assert.False(string.IsNullOrEmpty(text.Value));
+        Assert.NotEqual("Fail_Home不存在", text.Value);
+        var russian = text.Value;
+        LanguageWorld.Manager.ChangeCurLanguage(LanguageTypeEnum.English);
+        Assert.Equal("Home", text.Value);
+        Assert.NotEqual(russian, text.Value);
+    }
+
+    [Fact]
     public void Updating_the_key_or_the_parameters_relabels_and_a_destroyed_label_stops_listening()
     {
         using var w = new LanguageWorld();

@@ -84,5 +84,19 @@ internal sealed class ModelShot(SKBitmap bitmap, string path) : IDisposable
         return n > 0 ? sum / n : Vector3.Zero;
     }
 
+    /// <summary>Share of a region's pixels darker than <paramref name="luma"/> (0..1).</summary>
+    public float DarkShare(SKRectI region, float luma = 0.3f)
+    {
+        int dark = 0, n = 0;
+        for (int y = Math.Max(0, region.Top); y < Math.Min(Bitmap.Height, region.Bottom); y++)
+            for (int x = Math.Max(0, region.Left); x < Math.Min(Bitmap.Width, region.Right); x++)
+            {
+                var c = Bitmap.GetPixel(x, y);
+                if ((0.2126f * c.Red + 0.7152f * c.Green + 0.0722f * c.Blue) / 255f < luma) dark++;
+                n++;
+            }
+        return n > 0 ? dark / (float)n : 0f;
+    }
+
     public void Dispose() => Bitmap.Dispose();
 }

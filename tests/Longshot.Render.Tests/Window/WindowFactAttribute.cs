@@ -10,3 +10,12 @@ public sealed class WindowFactAttribute : FactAttribute
         if (!WindowHost.CanOpenWindow(out var reason)) Skip = $"Needs a window: {reason}";
     }
 }
+
+/// <summary>A table of cases that each open a real window; skipped with the reason when no display server is there.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!WindowHost.CanOpenWindow(out var reason)) Skip = $"Needs a window: {reason}";
+    }
+}

@@ -18,7 +18,7 @@ public static class BulletModels
     public const float TrailLength = 0.9f;
 
     /// <summary>How far the mark's disc stands in front of its origin (toward -Z), more than the 0.003 the boards push it back.</summary>
-    public const float HoleLift = 0.0045f;
+    public const float HoleLift = 0.008f;
 
     /// <summary>Radius of the dark hole and of the scorched ring around it.</summary>
     public const float HoleRadius = 0.007f;
@@ -93,14 +93,14 @@ public static class BulletModels
         // A thin cone behind the bullet, bright at the bullet and fading to nothing.
         var w = new MeshWriter();
         const int segments = 8;
-        float r = Radius * 0.8f;
+        float r = Radius * 0.6f;
         int tip = w.Vertex(new Vector3(0, 0, -Length / 2 - TrailLength), -Vector3.UnitZ, new Color(1, 1, 1, 0));
         int first = w.Count;
         for (int j = 0; j <= segments; j++)
         {
             float a = MathF.Tau * j / segments;
             var n = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
-            w.Vertex(new Vector3(n.X * r, n.Y * r, -Length / 2), n, new Color(1, 1, 1, 0.55f));
+            w.Vertex(new Vector3(n.X * r, n.Y * r, -Length / 2), n, new Color(1, 1, 1, 0.35f));
         }
         for (int j = 0; j < segments; j++) w.Triangle(tip, first + j, first + j + 1);
         return w.Build("Trail");

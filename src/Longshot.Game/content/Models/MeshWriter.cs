@@ -44,32 +44,6 @@ internal sealed class MeshWriter
         Triangle(a, c, d);
     }
 
-    /// <summary>
-    /// A flat polygon (corners in order, roughly planar) with one normal, facing away from
-    /// <paramref name="inside"/>; fanned from its centre so mildly concave outlines still close.
-    /// </summary>
-    public void Face(ReadOnlySpan<Vector3> corners, Vector3 inside, Color color)
-    {
-        if (corners.Length < 3) return;
-        var centre = Vector3.Zero;
-        var normal = Vector3.Zero;
-        for (int i = 0; i < corners.Length; i++)
-        {
-            var p = corners[i];
-            var q = corners[(i + 1) % corners.Length];
-            centre += p;
-            normal += new Vector3((p.Y - q.Y) * (p.Z + q.Z), (p.Z - q.Z) * (p.X + q.X), (p.X - q.X) * (p.Y + q.Y));
-        }
-        centre /= corners.Length;
-        if (normal.LengthSquared() < 1e-20f) return;
-        normal = Vector3.Normalize(normal);
-        if (Vector3.Dot(normal, centre - inside) < 0) normal = -normal;
-        int c = Vertex(centre, normal, color);
-        int first = Count;
-        foreach (var p in corners) Vertex(p, normal, color);
-        for (int i = 0; i < corners.Length; i++) Triangle(c, first + i, first + (i + 1) % corners.Length);
-    }
-
     public Mesh Build(string name) => new(name)
     {
         Vertices = positions.ToArray(),

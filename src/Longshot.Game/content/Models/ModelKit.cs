@@ -39,6 +39,17 @@ internal static class ModelKit
     public static MeshPart Part(Mesh mesh, Vector3 position, Color tint, Vector3? euler = null, Vector3? scale = null) =>
         MeshPart.At(mesh, position, euler, scale, tint);
 
+    /// <summary>A round rod from <paramref name="a"/> to <paramref name="b"/> (a bolt handle, a leg, a cable).</summary>
+    public static MeshPart Rod(Vector3 a, Vector3 b, float radius, Color tint, int segments = 10)
+    {
+        var d = b - a;
+        float len = d.Length();
+        var rot = MathUtil.LookRotation(d / len, MathF.Abs(d.Y) > 0.99f * len ? Vector3.UnitZ : Vector3.UnitY);
+        // The cylinder stands on Y: a quarter turn lays it on +Z, which the look rotation points along the rod.
+        var m = Matrix4x4.CreateFromQuaternion(MathUtil.Euler(90, 0, 0)) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation((a + b) / 2);
+        return new MeshPart(MeshBuilder.Cylinder(radius, len, segments), m, tint);
+    }
+
     /// <summary>
     /// A smooth surface of revolution about +Y through the (radius, height) points of <paramref name="profile"/>,
     /// bottom to top; ends with a radius above zero are closed by flat caps.
@@ -155,20 +166,14 @@ internal static class ModelKit
         return mesh;
     }
 
-    /// <summary>Sets every vertex's alpha (for meshes drawn with a blended material).</summary>
-    public static Mesh WithAlpha(Mesh mesh, float alpha)
-    {
-        var c = mesh.Colors.Length == mesh.VertexCount ? (Color[])mesh.Colors.Clone() : Enumerable.Repeat(Color.White, mesh.VertexCount).ToArray();
-        for (int i = 0; i < c.Length; i++) c[i] = c[i] with { A = alpha };
-        mesh.Colors = c;
-        return mesh;
-    }
-
     public static Vector2 V(float x, float y) => new(x, y);
     public static Vector3 V(float x, float y, float z) => new(x, y, z);
 
     /// <summary>A colour from 0..255 components.</summary>
     public static Color Rgb(int r, int g, int b, int a = 255) => Color.FromBytes((byte)r, (byte)g, (byte)b, (byte)a);
+
+    /// <summary>The colour with its red, green and blue scaled by <paramref name="k"/>, alpha kept.</summary>
+    public static Color Scaled(this Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
 
     public static float Range(this Random rng, float min, float max) => min + (float)rng.NextDouble() * (max - min);
 }

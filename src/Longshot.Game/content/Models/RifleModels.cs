@@ -24,11 +24,14 @@ public static class RifleNodes
     public const string Muzzle = "Muzzle";
 }
 
-/// <summary>Measurements of one rifle model, in the rifle's own space (bore along +Z, +Y up, metres).</summary>
-public sealed record RifleInfo(int WeaponId, string Name, float ButtZ, Vector3 Muzzle, Vector3 ScopeEye, Vector3 BoltPivot, float BoltTravel, float BoltLiftDegrees)
-{
-    public float Length => Muzzle.Z - ButtZ;
-}
+/// <summary>
+/// Measurements of one rifle model, in the rifle's own space (bore along +Z, +Y up, metres). HipPosition is
+/// where the rifle sits relative to a first-person camera looking along +Z (field of view 40°, portrait view)
+/// when turned by <see cref="RifleModels.HipEuler"/>: at the bottom right of the picture, the muzzle toward the
+/// centre and the scope just below the aim point. BoltTravel is how far the bolt draws back along -Z and
+/// BoltLiftDegrees how far it rolls up first (0 for the charging handles of the semi-automatics).
+/// </summary>
+public sealed record RifleInfo(int WeaponId, string Name, float ButtZ, Vector3 Muzzle, Vector3 ScopeEye, Vector3 BoltPivot, float BoltTravel, float BoltLiftDegrees, Vector3 HipPosition);
 
 /// <summary>
 /// The six rifles with their skins, built from boxes, tubes and side profiles. Each rifle's bore runs along +Z
@@ -36,14 +39,11 @@ public sealed record RifleInfo(int WeaponId, string Name, float ButtZ, Vector3 M
 /// </summary>
 public static class RifleModels
 {
-    /// <summary>
-    /// Where a rifle sits relative to a first-person camera looking along +Z (field of view 40°, portrait view),
-    /// so that it shows at the bottom right of the picture pointing toward the centre.
-    /// </summary>
-    public static readonly Vector3 HipPosition = new(0.16f, -0.19f, 0.42f);
+    /// <summary>The turn that goes with <see cref="RifleInfo.HipPosition"/> (Euler degrees): the muzzle a little inward and up.</summary>
+    public static readonly Vector3 HipEuler = new(-1f, -4f, 0f);
 
-    /// <summary>The turn that goes with <see cref="HipPosition"/> (Euler degrees): a little inward and up.</summary>
-    public static readonly Vector3 HipEuler = new(-2f, -4f, 0f);
+    /// <summary>How far the top of the scope stays below the middle of the view when held at the hip.</summary>
+    const float HipClearance = 0.025f;
 
     /// <summary>How far back the eye sits behind the back lens.</summary>
     public const float EyeRelief = 0.07f;
@@ -105,7 +105,8 @@ public static class RifleModels
             AddExtras(k, extras);
             var parts = k.Finish();
             var info = new RifleInfo(weapon, RifleSkins.WeaponNames[weapon], k.ButtZ, new Vector3(0, k.BoreY, k.MuzzleZ),
-                new Vector3(k.ScopeX, k.ScopeY, k.ScopeBackZ - EyeRelief), k.BoltPivot, k.BoltTravel, k.BoltLift);
+                new Vector3(k.ScopeX, k.ScopeY, k.ScopeBackZ - EyeRelief), k.BoltPivot, k.BoltTravel, k.BoltLift,
+                new Vector3(0.095f, -(k.ScopeY + k.ObjectiveR * 1.05f + HipClearance), 0.27f));
             return shapes[key] = (parts, info);
         }
     }
@@ -120,7 +121,7 @@ public static class RifleModels
     sealed class Kit
     {
         public readonly List<MeshPart> Stock = new(), Receiver = new(), Barrel = new(), Scope = new(), Bolt = new(), Magazine = new();
-        public float ButtZ, MuzzleZ, BoreY, CombY, ScopeX, ScopeY, ScopeBackZ, ScopeFrontZ, ObjectiveR, OcularR, BoltTravel = 0.09f, BoltLift = 65f;
+        public float ButtZ, MuzzleZ, BoreY, CombY, CheekZ, ScopeX, ScopeY, ScopeBackZ, ScopeFrontZ, ObjectiveR, OcularR, BoltTravel = 0.09f, BoltLift = 65f;
         public Vector3 BoltPivot, MagazineSeat;
 
         public Parts Finish()
@@ -182,16 +183,7 @@ public static class RifleModels
         return MeshPart.At(MeshBuilder.Extrude(outline, z1 - z0), new Vector3(0, y, (z0 + z1) / 2), null, null, tint ?? Color.White);
     }
 
-    /// <summary>A rod between two points (a bolt handle, a bipod leg).</summary>
-    static MeshPart Rod(Vector3 a, Vector3 b, float radius, Color? tint = null)
-    {
-        var d = b - a;
-        float len = d.Length();
-        var rot = MathUtil.LookRotation(Vector3.Normalize(d), MathF.Abs(d.Y) > 0.99f * len ? Vector3.UnitZ : Vector3.UnitY);
-        // The cylinder stands on Y; point its axis along the rod's direction (+Z of the look rotation).
-        var m = Matrix4x4.CreateFromQuaternion(MathUtil.Euler(90, 0, 0)) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation((a + b) / 2);
-        return new MeshPart(MeshBuilder.Cylinder(radius, len, 10), m, tint ?? Color.White);
-    }
+    static MeshPart Rod(Vector3 a, Vector3 b, float radius, Color? tint = null) => ModelKit.Rod(a, b, radius, tint ?? Color.White);
 
     static MeshPart Ball(Vector3 centre, float radius, Color? tint = null) =>
         MeshPart.At(MeshBuilder.Sphere(radius, 14, 10), centre, null, null, tint ?? Color.White);
@@ -261,14 +253,14 @@ public static class RifleModels
         if (extras.HasFlag(RifleExtras.SunShade))
             k.Scope.Add(LatheZ([V(k.ObjectiveR * 1.02f, k.ScopeFrontZ - 0.01f), V(k.ObjectiveR * 1.02f, k.ScopeFrontZ + 0.07f)], k.ScopeY, k.ScopeX, null, 24, caps: false));
         if (extras.HasFlag(RifleExtras.CheekPad))
-            k.Stock.Add(Octagon(k.ButtZ + 0.09f, k.ButtZ + 0.24f, 0.052f, 0.026f, k.CombY + 0.006f, 0.008f, new Color(0.55f, 0.55f, 0.55f)));
+            k.Stock.Add(Octagon(k.CheekZ - 0.075f, k.CheekZ + 0.075f, 0.052f, 0.026f, k.CombY + 0.006f, 0.008f, new Color(0.55f, 0.55f, 0.55f)));
     }
 
     // ---- the six rifles -------------------------------------------------------------------------------
 
     static void M24(Kit k)
     {
-        k.ButtZ = -0.458f; k.MuzzleZ = 0.67f; k.BoreY = 0.004f; k.CombY = 0.022f;
+        k.ButtZ = -0.458f; k.MuzzleZ = 0.67f; k.BoreY = 0.004f; k.CombY = 0.022f; k.CheekZ = -0.34f;
         k.Stock.Add(Profile(
         [
             V(-0.44f, 0.022f), V(-0.44f, -0.125f), V(-0.30f, -0.085f), V(-0.17f, -0.062f), V(-0.145f, -0.105f), V(-0.105f, -0.11f),
@@ -289,7 +281,7 @@ public static class RifleModels
 
     static void Kar98k(Kit k)
     {
-        k.ButtZ = -0.46f; k.MuzzleZ = 0.74f; k.BoreY = 0.004f; k.CombY = 0.014f;
+        k.ButtZ = -0.46f; k.MuzzleZ = 0.74f; k.BoreY = 0.004f; k.CombY = -0.004f; k.CheekZ = -0.32f;
         k.Stock.Add(Profile(
         [
             V(-0.46f, 0.018f), V(-0.46f, -0.13f), V(-0.30f, -0.086f), V(-0.16f, -0.06f), V(-0.12f, -0.078f), V(-0.085f, -0.05f),
@@ -311,7 +303,7 @@ public static class RifleModels
 
     static void Svd(Kit k)
     {
-        k.ButtZ = -0.50f; k.MuzzleZ = 0.80f; k.CombY = 0.008f; k.BoltTravel = 0.12f; k.BoltLift = 0f;
+        k.ButtZ = -0.50f; k.MuzzleZ = 0.80f; k.CombY = 0.008f; k.CheekZ = -0.34f; k.BoltTravel = 0.12f; k.BoltLift = 0f;
         k.Stock.Add(Profile([V(-0.48f, 0.008f), V(-0.16f, 0.008f), V(-0.16f, -0.026f), V(-0.48f, -0.026f)], 0.036f));
         k.Stock.Add(Profile([V(-0.50f, 0.012f), V(-0.462f, 0.012f), V(-0.445f, -0.15f), V(-0.50f, -0.15f)], 0.042f));
         k.Stock.Add(Profile([V(-0.46f, -0.15f), V(-0.21f, -0.086f), V(-0.19f, -0.052f), V(-0.445f, -0.115f)], 0.034f));
@@ -347,7 +339,7 @@ public static class RifleModels
 
     static void Awm(Kit k)
     {
-        k.ButtZ = -0.515f; k.MuzzleZ = 0.78f; k.BoreY = 0.004f; k.CombY = 0.026f;
+        k.ButtZ = -0.515f; k.MuzzleZ = 0.78f; k.BoreY = 0.004f; k.CombY = 0.026f; k.CheekZ = -0.34f;
         k.Stock.Add(Profile([V(-0.50f, 0.032f), V(-0.468f, 0.032f), V(-0.468f, -0.14f), V(-0.50f, -0.14f)], 0.048f));
         k.Stock.Add(Profile([V(-0.515f, 0.032f), V(-0.5f, 0.032f), V(-0.5f, -0.14f), V(-0.515f, -0.14f)], 0.05f, 0, Rubber));
         k.Stock.Add(Profile([V(-0.47f, 0.028f), V(-0.17f, 0.012f), V(-0.17f, -0.022f), V(-0.47f, -0.022f)], 0.044f));
@@ -379,7 +371,7 @@ public static class RifleModels
 
     static void M82(Kit k)
     {
-        k.ButtZ = -0.64f; k.MuzzleZ = 1.06f; k.BoreY = 0.018f; k.CombY = 0.047f; k.BoltTravel = 0.10f; k.BoltLift = 0f;
+        k.ButtZ = -0.64f; k.MuzzleZ = 1.06f; k.BoreY = 0.018f; k.CombY = 0.047f; k.CheekZ = -0.46f; k.BoltTravel = 0.10f; k.BoltLift = 0f;
         k.Receiver.Add(Box(new Vector3(0, 0.02f, 0.0f), new Vector3(0.058f, 0.07f, 0.60f)));
         k.Receiver.Add(Box(new Vector3(0, 0.018f, 0.40f), new Vector3(0.05f, 0.058f, 0.20f)));
         for (int i = 0; i < 5; i++)
@@ -419,7 +411,7 @@ public static class RifleModels
 
     static void M200(Kit k)
     {
-        k.ButtZ = -0.575f; k.MuzzleZ = 0.92f; k.BoreY = 0.012f; k.CombY = 0.046f;
+        k.ButtZ = -0.575f; k.MuzzleZ = 0.92f; k.BoreY = 0.012f; k.CombY = 0.046f; k.CheekZ = -0.37f;
         k.Receiver.Add(Box(new Vector3(0, 0.02f, -0.01f), new Vector3(0.05f, 0.06f, 0.28f)));
         k.Receiver.Add(Tube(0.13f, 0.50f, 0.03f, 0.03f, 0.012f, 0, null, 20));
         for (int i = 0; i < 6; i++)

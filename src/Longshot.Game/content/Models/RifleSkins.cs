@@ -94,7 +94,7 @@ public static class RifleSkins
     {
         string name = id == 0 ? WeaponNames[weapon] : SkinNames[id];
         var blued = Metal("Blued", Rgb(46, 50, 58));
-        var black = Metal("Black", Rgb(34, 35, 37));
+        var black = Metal("Black", Rgb(62, 64, 70));
         var steel = Metal("Steel", Rgb(150, 152, 156));
         return id switch
         {

@@ -9,13 +9,22 @@ public interface ITextTarget
 }
 
 /// <summary>
-/// Finds the text element of a UI object for <see cref="LanguageComponent"/> and <see cref="LanguageLabel"/>.
-/// By default a component that implements <see cref="ITextTarget"/>; the UI set-up replaces
-/// <see cref="Resolver"/> to adapt the toolkit's own text component.
+/// Finds the text element of a UI object for <see cref="LanguageComponent"/> and <see cref="LanguageLabel"/>:
+/// a component that implements <see cref="ITextTarget"/>, else the UI toolkit's text component.
 /// </summary>
 public static class TextTarget
 {
-    public static Func<GameObject, ITextTarget?> Resolver = go => go.GetComponent<ITextTarget>();
+    public static Func<GameObject, ITextTarget?> Resolver = go =>
+        go.GetComponent<ITextTarget>() ?? (go.GetComponent<Text>() is { } text ? new ToolkitText(text) : null);
+
+    sealed class ToolkitText(Text text) : ITextTarget
+    {
+        public string Text
+        {
+            get => text.Value;
+            set => text.Value = value;
+        }
+    }
 
     public static ITextTarget? Find(GameObject go) => Resolver(go);
 }
