@@ -20,6 +20,9 @@ internal static class Props
         var body = Node("Body", root);
         body.AddComponent<Hover>();
         AddMesh(body, droneBody ??= DroneBody(), droneMat);
+        // A beacon on top that turns slowly, so a hovering drone reads as switched on.
+        var beacon = Solid("Beacon", body, MeshBuilder.Box(new Vector3(0.12f, 0.03f, 0.03f)), TargetArt.Red, new Vector3(0, 0.08f, 0));
+        beacon.AddComponent<PivotDoTween>();
         foreach (var (x, z) in new[] { (-0.42f, -0.42f), (0.42f, -0.42f), (-0.42f, 0.42f), (0.42f, 0.42f) })
         {
             var r = Solid("Rotor", body, rotor ??= MeshBuilder.Disc(0.26f, 20, doubleSided: true), rotorMat, new Vector3(x, 0.12f, z));
