@@ -107,7 +107,7 @@ public sealed class PlaytestBot(RangeGame game)
     {
         if (!rest) return node.TransformPoint(local);
         var swing = node.GetComponentInParent<RopeAndSupprtAinManager>();
-        var pivotNode = node.GetComponentInParent<HummanAimControl>() != null ? node.GetComponentInParent<TargetCircleMarl>()!.Transform.Find("Pivot") : swing?.Transform;
+        var pivotNode = node.GetComponentInParent<HummanAimControl>() != null ? node.GetComponentInParent<TargetCircleMarl>()!.Transform.Find(Longshot.Game.Content.TargetNodes.Board) : swing?.Transform;
         if (pivotNode != null)
         {
             // The point relative to the turning node, with that node turned back to its rest.
@@ -129,7 +129,7 @@ public sealed class PlaytestBot(RangeGame game)
     static Vector3 CritterOut(TargetInfo critter)
     {
         var can = critter.Transform.Parent!;
-        return can.TransformPoint(new Vector3(0, Longshot.Game.Content.TargetKit.CanRim + 0.02f + 0.12f, -0.02f));
+        return can.TransformPoint(new Vector3(0, Longshot.Game.Content.TrashCanModel.Height + 0.02f + 0.12f, -0.02f));
     }
 
     bool Reachable(Vector3 point)

@@ -68,7 +68,7 @@ public sealed class ShotTests : IDisposable
         {
             var root = Root();
             board = Board(root, BoardAt);
-            bottle = BottleAt(root, OnLine(BoardAt + new Vector3(0, 1.3f, 0), 20f));
+            bottle = BottleAt(root, OnLine(BoardAt + new Vector3(0, TargetKit.RingCentreAboveRoot(true), 0), 20f));
             return root;
         });
         var targets = TargetManager.Instance.mScreenObj;
@@ -117,7 +117,7 @@ public sealed class ShotTests : IDisposable
         {
             var root = Root();
             Board(root, new Vector3(0, 0, 18f));
-            BottleAt(root, OnLine(new Vector3(0, 1.3f, 18f), 26f));
+            BottleAt(root, OnLine(new Vector3(0, TargetKit.RingCentreAboveRoot(true), 18f), 26f));
             return root;
         });
         var board = TargetManager.Instance.mScreenObj.OfType<TargetCircleMarl>().Single();

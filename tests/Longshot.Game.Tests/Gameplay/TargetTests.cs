@@ -101,12 +101,12 @@ public sealed class TargetTests : IDisposable
             return root;
         });
         var human = Only<TargetCircleMarl>(b => b.Name == "Human");
-        var head = human.Transform.Find("Pivot/Face/Colliders")!.GetChild(0).Position;
+        var head = human.colliderInfo!.Transform.Find("10")!.Position;
         game.RaiseScope();
         game.AimAt(head);
         game.Release();
         game.StepSeconds(0.1f);
-        Assert.Equal(special ? 15f : 10f, game.Game.CurScore);
+        Assert.Equal(10f, game.Game.CurScore);
         Assert.True(human.IsDestory);
         var animator = human.Aim!;
         game.StepSeconds(1.2f);
@@ -132,7 +132,7 @@ public sealed class TargetTests : IDisposable
             group.Transform.LocalPosition = new Vector3(0, 1f, 15f);
             for (int i = 0; i < 3; i++)
             {
-                var b = TargetKit.Bottle("Bottle" + i, TargetArt.GreenGlass, inGroup: true);
+                var b = TargetKit.Bottle("Bottle" + i, BottleColor.Green, inGroup: true);
                 b.Transform.SetParent(group.Transform, false);
                 b.Transform.LocalPosition = new Vector3(-0.2f + 0.2f * i, 0, 0);
             }
@@ -162,7 +162,7 @@ public sealed class TargetTests : IDisposable
             var hanger = new GameObject("Hanger");
             hanger.Transform.SetParent(root.Transform, false);
             hanger.Transform.LocalPosition = new Vector3(0, 2.6f, 18f);
-            hanging = TargetKit.HangingBottle(hanger, "Hanging", TargetArt.BlueGlass, 0.8f);
+            hanging = TargetKit.HangingBottle(hanger, "Hanging", BottleColor.Clear, 0.8f);
             Board(root, new Vector3(2.5f, 0, 20f), name: "Other");
             return root;
         });
@@ -218,7 +218,7 @@ public sealed class TargetTests : IDisposable
             return root;
         });
         float before = game.Game.CurScore;
-        var bottle = TargetKit.Bottle("Dropped", TargetArt.BrownGlass);
+        var bottle = TargetKit.Bottle("Dropped", BottleColor.Brown);
         bottle.Transform.Position = new Vector3(3f, 1.2f, 10f);
         game.StepSeconds(1.5f);
         Assert.Equal(before + 5f, game.Game.CurScore);
@@ -240,8 +240,9 @@ public sealed class TargetTests : IDisposable
             drone.Transform.SetParent(root.Transform, false);
             drone.Transform.LocalPosition = new Vector3(0, 3f, 22f);
             var move = drone.AddComponent<DroneMove>();
-            var board = TargetKit.RingBoard("DroneBoard", BoardKind.Practice, centreHeight: -0.8f, legsOn: false);
+            var board = TargetKit.RingBoard("DroneBoard", BoardKind.Practice, stand: false);
             board.Transform.SetParent(drone.Transform, false);
+            board.Transform.LocalPosition = new Vector3(0, -1.5f, 0);
             board.droneMove = move;
             return root;
         });

@@ -14,7 +14,7 @@ internal static class TestLayouts
     public static Vector3 OnLine(Vector3 to, float z) => Eye + (to - Eye) * (z / to.Z);
 
     /// <summary>The centre of a board's face (its "10" ring).</summary>
-    public static Vector3 BullsEye(TargetInfo board) => board.Transform.Find("Pivot/Face")!.Position;
+    public static Vector3 BullsEye(TargetInfo board) => ((TargetCircleMarl)board).colliderInfo!.Transform.Position;
 
     public static GameObject Root(string name = "TestLevel") => new(name);
 
@@ -29,11 +29,11 @@ internal static class TestLayouts
     /// <summary>A bottle standing on a thin pillar so that its middle is at <paramref name="middle"/>.</summary>
     public static TargetInfo BottleAt(GameObject root, Vector3 middle, string name = "Bottle")
     {
-        var bottle = TargetKit.Bottle(name, TargetArt.GreenGlass);
+        var bottle = TargetKit.Bottle(name, BottleColor.Green);
         bottle.Transform.SetParent(root.Transform, false);
         bottle.Transform.LocalPosition = middle - new Vector3(0, TargetKit.BottleHeight / 2, 0);
         float top = middle.Y - TargetKit.BottleHeight / 2;
-        var pillar = TargetKit.Block("Pillar", new Vector3(0.12f, top, 0.12f), TargetArt.Concrete);
+        var pillar = TargetKit.Block("Pillar", new Vector3(0.12f, top, 0.12f), Looks.Concrete);
         pillar.Transform.SetParent(root.Transform, false);
         pillar.Transform.LocalPosition = new Vector3(middle.X, top / 2, middle.Z);
         return bottle;

@@ -6,8 +6,9 @@ namespace Longshot.Game.Content;
 /// <summary>The animators of falling boards and of trash cans, shared by every copy.</summary>
 internal static class TargetRigs
 {
-    public const string PivotName = "Pivot";
-    public const string LidName = "Lid";
+    /// <summary>The board models' hinged node, which the board animator turns.</summary>
+    public const string PivotName = TargetNodes.Board;
+    public const string LidName = TargetNodes.Lid;
     public const string CritterName = "Critter";
 
     /// <summary>How far a board leans back when it lies down.</summary>
@@ -48,15 +49,18 @@ internal static class TargetRigs
     }
 
     /// <summary>A trash can: its lid swings open and the critter inside climbs out ("open"), and back ("close").</summary>
-    public static AnimatorController Can(float rimHeight)
+    public static AnimatorController Can
     {
-        lock (gate) return can ??= MakeCan(rimHeight);
+        get
+        {
+            lock (gate) return can ??= MakeCan(TrashCanModel.Height);
+        }
     }
 
     static AnimatorController MakeCan(float rim)
     {
         var shut = Vector3.Zero;
-        var open = new Vector3(112, 0, 0);
+        var open = TrashCanModel.LidOpenEuler;
         var hidden = new Vector3(0, rim - 0.34f, 0);
         var peeking = new Vector3(0, rim + 0.02f, 0);
         var c = new AnimatorController("TrashCan");

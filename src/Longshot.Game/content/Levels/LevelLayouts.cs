@@ -2,8 +2,8 @@ using System.Numerics;
 using Longshot.Engine;
 using Vesk;
 using static Longshot.Game.Content.ModelKit;
-using Fruit = Longshot.Game.Content.TargetKit.FruitKind;
-using Toy = Longshot.Game.Content.TargetKit.ToyKind;
+using Fruit = Longshot.Game.Content.FruitKind;
+using Toy = Longshot.Game.Content.TargetKit.ToyShape;
 
 namespace Longshot.Game.Content;
 
@@ -61,7 +61,7 @@ public static class LevelLayouts
     {
         l.Ring("MarkedBoard", BoardKind.Marked, V(-2.1f, 0, 24f));
         l.Ring("RingBoard", BoardKind.Plain, V(2.2f, 0, 25f));
-        l.Fruit("Melon", Fruit.Melon, l.Crate("Melon", V(-0.5f, 0, 23f), V(0.5f, 0.8f, 0.5f)));
+        l.Fruit("Melon", Fruit.Watermelon, l.Crate("Melon", V(-0.5f, 0, 23f), V(0.5f, 0.8f, 0.5f)));
         l.Fruit("Apple", Fruit.Apple, l.Crate("Apple", V(0.6f, 0, 23f), V(0.4f, 1.1f, 0.4f)));
     }
 
@@ -95,7 +95,7 @@ public static class LevelLayouts
     // 7: a drone carrying a board over three bottles on crates.
     static void Level7(Layout l)
     {
-        l.DroneBoard("Drone", V(-1.6f, 4.4f, 32f), BoardKind.Plain);
+        l.DroneBoard("Drone", V(-1.6f, 4.8f, 32f), BoardKind.Plain);
         l.Bottle("Bottle0", l.Crate("Left", V(1.0f, 0, 29f), V(0.45f, 0.9f, 0.45f)));
         l.Bottle("Bottle1", l.Crate("Middle", V(1.9f, 0, 30f), V(0.45f, 1.25f, 0.45f)));
         l.Bottle("Bottle2", l.Crate("Right", V(2.8f, 0, 29f), V(0.45f, 0.7f, 0.45f)));
@@ -121,8 +121,8 @@ public static class LevelLayouts
     // 10: two clay saucers on poles and two boards, one marked.
     static void Level10(Layout l)
     {
-        l.SaucerOnPole("SaucerLeft", V(-1.1f, 0, 35f), 2.3f);
-        l.SaucerOnPole("SaucerRight", V(1.2f, 0, 36f), 2.9f);
+        l.SaucerOnStake("SaucerLeft", V(-1.1f, 0, 35f), 2.3f);
+        l.SaucerOnStake("SaucerRight", V(1.2f, 0, 36f), 2.9f);
         l.Ring("LeftBoard", BoardKind.Plain, V(-3.2f, 0, 37f));
         l.Ring("RightBoard", BoardKind.Marked, V(3.4f, 0, 37f));
     }
@@ -144,11 +144,11 @@ public static class LevelLayouts
         l.Ring("RingBoard", BoardKind.Plain, V(0, 0, 44f));
     }
 
-    // 13: two drones with boards over a human board and a special one.
+    // 13: two drones with boards (one with a 15 bull) over a human board and a special one.
     static void Level13(Layout l)
     {
-        l.DroneBoard("DroneLeft", V(-2.2f, 4.6f, 42f), BoardKind.Plain);
-        l.DroneBoard("DroneRight", V(2.4f, 5.2f, 44f), BoardKind.Plain);
+        l.DroneBoard("DroneLeft", V(-2.2f, 5.2f, 42f), BoardKind.Plain);
+        l.DroneBoard("DroneRight", V(2.4f, 5.8f, 44f), BoardKind.Plain, RingBull.Fifteen);
         l.Human("Human", V(-0.8f, 0, 40f));
         l.Human("Special", V(1.4f, 0, 41f), special: true);
     }
@@ -157,9 +157,9 @@ public static class LevelLayouts
     static void Level14(Layout l)
     {
         Vector3[] path = [V(-2.6f, 1.6f, 40f), V(2.6f, 1.6f, 40f), V(2.6f, 2.4f, 40f), V(-2.6f, 2.4f, 40f)];
-        l.MovingFruit("Orange", Fruit.Orange, path, 1.2f, 0);
-        l.MovingFruit("Melon", Fruit.Melon, path, 1.2f, 1);
-        l.MovingFruit("Pumpkin", Fruit.Pumpkin, path, 1.2f, 2);
+        l.MovingFruit("Apple", Fruit.Apple, path, 1.2f, 0);
+        l.MovingFruit("Melon", Fruit.Watermelon, path, 1.2f, 1);
+        l.MovingFruit("Pineapple", Fruit.Pineapple, path, 1.2f, 2);
         l.Ring("LeftBoard", BoardKind.Plain, V(-3.8f, 0, 43f));
         l.Ring("RightBoard", BoardKind.Marked, V(4.0f, 0, 43f));
     }
@@ -183,8 +183,7 @@ public static class LevelLayouts
         l.FlyingSaucer("Saucer0", loop, 1.3f, 0);
         l.FlyingSaucer("Saucer1", loop, 1.3f, 1);
         l.FlyingSaucer("Saucer2", loop, 1.3f, 2);
-        l.Put(Props.Frame("Frame", 1.6f, 4.2f), V(0, 0, 46f));
-        l.PendulumBoard("Swing", V(0, 4.1f, 46f), 2.2f, 24f, 0.9f, BoardKind.Practice);
+        l.PendulumBoard("Swing", V(0, 0, 46f), 1.2f, 24f, 0.9f, BoardKind.Practice);
     }
 
     // 17: two toys on a shelf, two trash cans and two boards.
@@ -208,14 +207,13 @@ public static class LevelLayouts
         l.Human("Special", V(4.2f, 0, 51f), special: true);
     }
 
-    // 19: two drones, two swinging boards and a special human board.
+    // 19: two drones (one with a 12 bull), two swinging boards and a special human board.
     static void Level19(Layout l)
     {
-        l.DroneBoard("DroneLeft", V(-3f, 5.2f, 52f), BoardKind.Plain);
-        l.DroneBoard("DroneRight", V(3.2f, 4.8f, 50f), BoardKind.Plain);
-        l.Put(Props.Frame("Frame", 3.6f, 4.6f), V(0, 0, 50f));
-        l.PendulumBoard("SwingLeft", V(-1.1f, 4.5f, 50f), 2.3f, 20f, 1.0f, BoardKind.Plain);
-        l.PendulumBoard("SwingRight", V(1.1f, 4.5f, 50f), 2.3f, -20f, 1.0f, BoardKind.Plain);
+        l.DroneBoard("DroneLeft", V(-3.2f, 5.8f, 52f), BoardKind.Plain, RingBull.Twelve);
+        l.DroneBoard("DroneRight", V(3.4f, 5.4f, 50f), BoardKind.Plain);
+        l.PendulumBoard("SwingLeft", V(-1.3f, 0, 50f), 1.3f, 20f, 1.0f, BoardKind.Plain);
+        l.PendulumBoard("SwingRight", V(1.3f, 0, 50.5f), 1.3f, -20f, 1.0f, BoardKind.Plain);
         l.Human("Special", V(0, 0, 54f), special: true);
     }
 
@@ -230,32 +228,32 @@ public static class LevelLayouts
         stand.Transform.SetParent(rack.Transform, false);
         for (int i = 0; i < 3; i++)
         {
-            var holder = Node("Holder" + i, rack);
-            var mount = Node("Mount", holder);
-            TargetKit.Saucer(mount, "RackSaucer" + i);
+            // The stand lays its items back by 270° about X; the clip turns the saucer up again to face the shooter.
+            var slot = Node("Slot" + i, rack);
+            var clip = Node("Clip", slot, Vector3.Zero, V(90, 0, 0));
+            TargetKit.Saucer(clip, "RackSaucer" + i);
         }
         layout.SetLayout();
         l.Human("PopLeft", V(1.2f, 0, 53f), popUp: (2.5f, 4f));
         l.Human("PopRight", V(3.6f, 0, 52f), popUp: (2f, 3.5f));
-        l.Put(Props.Frame("Frame", 1.4f, 4.4f), V(-0.2f, 0, 54f));
-        var (pivot, end) = Props.Pendulum("Swing", 1.6f, V(0, 0, 18f), 1.1f);
-        l.Put(pivot, V(-0.2f, 4.3f, 54f));
-        var bar = Solid("Bar", end, MeshBuilder.Box(V(0.8f, 0.05f, 0.05f)), TargetArt.Frame);
+        var (pendulum, mount) = Props.Pendulum("Swing", 1.0f, 18f, 1.1f);
+        l.Put(pendulum, V(-0.2f, 0, 54f));
+        var bar = Solid("Bar", mount, MeshBuilder.Box(V(0.8f, 0.05f, 0.05f)), Looks.Wood);
         for (int i = 0; i < 2; i++)
         {
             var hanger = Node("Hanger" + i, bar, V(-0.3f + 0.6f * i, 0, 0));
-            TargetKit.HangingBottle(hanger, "SwingBottle" + i, i == 0 ? TargetArt.GreenGlass : TargetArt.BlueGlass, 0.5f);
+            TargetKit.HangingBottle(hanger, "SwingBottle" + i, i == 0 ? BottleColor.Green : BottleColor.Clear, 0.45f);
         }
     }
 
-    // 21: five boards running on rails and a special human board behind a gap in the cover.
+    // 21: five boards running on rails (two with a 12 and a 15 bull) and a special human board behind a gap in the cover.
     static void Level21(Layout l)
     {
-        l.RailBoard("Rail0", V(-4.5f, 0, 50f), V(-1.5f, 0, 50f), 1.0f, BoardKind.Plain);
-        l.RailBoard("Rail1", V(1.5f, 0, 51f), V(4.5f, 0, 51f), 1.3f, BoardKind.Plain);
-        l.RailBoard("Rail2", V(-1.8f, 0, 54f), V(1.8f, 0, 54f), 1.6f, BoardKind.Marked);
-        l.RailBoard("Rail3", V(-5.5f, 0, 57f), V(-2.5f, 0, 57f), 0.9f, BoardKind.Plain);
-        l.RailBoard("Rail4", V(2.5f, 0, 57f), V(5.5f, 0, 57f), 1.2f, BoardKind.Plain);
+        l.RailBoard("Rail0", V(-4.5f, 0.7f, 50f), V(-1.5f, 0.7f, 50f), 1.0f, BoardKind.Plain);
+        l.RailBoard("Rail1", V(1.5f, 0.7f, 51f), V(4.5f, 0.7f, 51f), 1.3f, BoardKind.Plain, RingBull.Twelve);
+        l.RailBoard("Rail2", V(-1.8f, 0.9f, 54f), V(1.8f, 0.9f, 54f), 1.6f, BoardKind.Marked);
+        l.RailBoard("Rail3", V(-5.5f, 0.7f, 57f), V(-2.5f, 0.7f, 57f), 0.9f, BoardKind.Plain);
+        l.RailBoard("Rail4", V(2.5f, 0.7f, 57f), V(5.5f, 0.7f, 57f), 1.2f, BoardKind.Plain, RingBull.Fifteen);
         l.Concrete("CoverLeft", V(-1.0f, 0, 58.5f), V(1.2f, 1.8f, 0.5f));
         l.Concrete("CoverRight", V(1.0f, 0, 58.5f), V(1.2f, 1.8f, 0.5f));
         l.Human("Special", V(0, 0, 60f), special: true);
