@@ -103,3 +103,60 @@ public sealed class PopupTests : IDisposable
     public void Weapon_sounds_are_named_by_the_weapon_and_the_kind(int weapon, float kind, string name) =>
         Assert.Equal(name, PoleTools.SoundName(weapon, kind));
 }
+
+/// <summary>Small helpers of the range: the one-off effect that removes itself, and the layout grid of the authoring helper.</summary>
+public sealed class RangeHelperTests : IDisposable
+{
+    readonly GameWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void A_one_off_effect_removes_itself_once_its_particles_are_gone()
+    {
+        var go = new GameObject("Burst");
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.BurstCount = 5;
+        ps.Duration = 0.1f;
+        ps.Lifetime = new FloatRange(0.3f);
+        go.AddComponent<AutoDestroyParticle>();
+        world.Step(10);
+        Assert.False(go.IsDestroyed);
+        world.Step(40);
+        Assert.True(go.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_line_layout_centres_its_rows_and_puts_items_on_the_stand_slots()
+    {
+        var group = new GameObject("Group");
+        var layout = group.AddComponent<LineLayout>();
+        var items = Enumerable.Range(0, 5).Select(i => new GameObject("Item" + i)).ToList();
+        foreach (var item in items) item.Transform.SetParent(group.Transform, false);
+        layout.SetLayout();
+        // Five items, three a row: a full row of three and a last row of two, both centred.
+        Assert.Equal(new Vector3(-2, 1, 0), items[0].Transform.LocalPosition);
+        Assert.Equal(new Vector3(2, 1, 0), items[2].Transform.LocalPosition);
+        Assert.Equal(new Vector3(-1, 3, 0), items[3].Transform.LocalPosition);
+        Assert.Equal(new Vector3(1, 3, 0), items[4].Transform.LocalPosition);
+
+        var stand = new GameObject("BigStents");
+        stand.Transform.SetParent(group.Transform, false);
+        var slots = stand.AddComponent<StentsPosList>();
+        for (int i = 0; i < 5; i++)
+        {
+            var slot = new GameObject("Slot" + i);
+            slot.Transform.SetParent(stand.Transform, false);
+            slot.Transform.LocalPosition = new Vector3(i * 0.3f, 0.5f, 0);
+            slots.mItemPos.Add(slot);
+        }
+        layout.SetLayout();
+        Assert.Same(stand, layout.mStents);
+        Assert.Equal(new Vector3(0.38f, -1.5f, 0), stand.Transform.LocalPosition);
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.True(Vector3.Distance(slots.mItemPos[i].Transform.Position, items[i].Transform.Position) < 1e-4f);
+            Assert.Equal(270f, items[i].Transform.LocalEulerAngles.X, 2);
+        }
+    }
+}
