@@ -6,10 +6,16 @@ namespace Vesk;
 /// </summary>
 public static class GameRandom
 {
-    static Random rng = new(Environment.TickCount);
+    static Random rng;
+
+    static GameRandom()
+    {
+        Seed = Environment.TickCount;
+        rng = new Random(Seed);
+    }
 
     /// <summary>The seed of the current sequence.</summary>
-    public static int Seed { get; private set; } = Environment.TickCount;
+    public static int Seed { get; private set; }
 
     /// <summary>Starts the sequence over from <paramref name="seed"/>.</summary>
     public static void Reset(int seed)
