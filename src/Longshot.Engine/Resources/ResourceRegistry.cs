@@ -32,10 +32,14 @@ public sealed class ResourceRegistry
         loaded.Remove(Normalize(path));
     }
 
-    /// <summary>Registers any asset, made on first load.</summary>
+    /// <summary>Registers any asset, made on first load. Objects made by it are templates, like <see cref="RegisterTemplate"/>'s.</summary>
     public void Register<T>(string path, Func<T> make) where T : class
     {
-        factories[Normalize(path)] = make;
+        // Built inside a template scope, so a game object made here never wakes in the live scene.
+        factories[Normalize(path)] = () =>
+        {
+            using (world.BuildingTemplate()) return make();
+        };
         loaded.Remove(Normalize(path));
     }
 

@@ -98,6 +98,24 @@ public class SceneAndCloneTests
     }
 
     [Fact]
+    public void An_object_registered_as_a_plain_asset_is_a_sleeping_template_too()
+    {
+        using var tw = new TestWorld();
+        Target.Awakened = 0;
+        tw.World.Resources.Register("Prefabs/Plain", () =>
+        {
+            var go = new GameObject("Plain");
+            go.AddComponent<Target>();
+            return go;
+        });
+        var template = Resources.Load<GameObject>("Prefabs/Plain")!;
+        Assert.Null(template.Scene);
+        Assert.Equal(0, Target.Awakened);
+        Component.Instantiate(template);
+        Assert.Equal(1, Target.Awakened);
+    }
+
+    [Fact]
     public void Missing_resources_give_null_and_one_log_line()
     {
         using var tw = new TestWorld();
