@@ -19,23 +19,13 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius == value) return;
-            radius = value;
-            MarkGeometryChanged();
-        }
+        set => SetGeometry(ref radius, value);
     }
 
     public float Height
     {
         get => height;
-        set
-        {
-            if (height == value) return;
-            height = value;
-            MarkGeometryChanged();
-        }
+        set => SetGeometry(ref height, value);
     }
 
     public int Direction

@@ -35,12 +35,7 @@ public abstract class Collider : Component
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (center == value) return;
-            center = value;
-            MarkGeometryChanged();
-        }
+        set => SetGeometry(ref center, value);
     }
 
     /// <summary>
@@ -72,6 +67,14 @@ public abstract class Collider : Component
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
     private protected void MarkGeometryChanged() => geometryDirty = true;
+
+    /// <summary>Stores a shape setting; the shape is rebuilt before the next step only when it changed.</summary>
+    private protected void SetGeometry<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        MarkGeometryChanged();
+    }
 
     protected internal sealed override void OnEnable() => GameObject.World?.Physics.AddCollider(this);
 

@@ -12,23 +12,13 @@ public sealed class CylinderCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius == value) return;
-            radius = value;
-            MarkGeometryChanged();
-        }
+        set => SetGeometry(ref radius, value);
     }
 
     public float Height
     {
         get => height;
-        set
-        {
-            if (height == value) return;
-            height = value;
-            MarkGeometryChanged();
-        }
+        set => SetGeometry(ref height, value);
     }
 
     internal override RigidBodyShape CreateShape(Vector3 scale)
