@@ -23,24 +23,18 @@ public sealed class ResourceRegistry
     internal ResourceRegistry(World world) => this.world = world;
 
     /// <summary>Registers a template built on first load, detached from every scene.</summary>
-    public void RegisterTemplate(string path, Func<GameObject> build)
-    {
-        factories[Normalize(path)] = () =>
-        {
-            using (world.BuildingTemplate()) return build();
-        };
-        loaded.Remove(Normalize(path));
-    }
+    public void RegisterTemplate(string path, Func<GameObject> build) => Register(path, build);
 
     /// <summary>Registers any asset, made on first load. Objects made by it are templates, like <see cref="RegisterTemplate"/>'s.</summary>
     public void Register<T>(string path, Func<T> make) where T : class
     {
+        var key = Normalize(path);
         // Built inside a template scope, so a game object made here never wakes in the live scene.
-        factories[Normalize(path)] = () =>
+        factories[key] = () =>
         {
             using (world.BuildingTemplate()) return make();
         };
-        loaded.Remove(Normalize(path));
+        loaded.Remove(key);
     }
 
     public void AddProvider(IResourceProvider provider) => providers.Add(provider);
