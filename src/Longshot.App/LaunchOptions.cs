@@ -32,6 +32,8 @@ public sealed class LaunchOptions
     public string? Country { get; set; }
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
+    /// <summary>--size was given: it wins over the size kept from the last session.</summary>
+    public bool SizeGiven { get; set; }
 
     public const string Usage = """
         Longshot - a sniper shooting-range game.
@@ -99,6 +101,7 @@ public sealed class LaunchOptions
                         throw new FormatException($"--size needs WIDTHxHEIGHT (at least 90x160), not '{v}'");
                     o.WindowWidth = w;
                     o.WindowHeight = h;
+                    o.SizeGiven = true;
                     break;
                 }
                 default: throw new FormatException($"Unknown option '{a}' (see --help)");

@@ -59,6 +59,12 @@ if (!WindowHost.CanOpenWindow(out var reason))
 using var session = AppSession.Start(options, new SystemClock(), input: null);
 session.World.Audio.UseBackend(RaylibAudioBackend.Create());
 bool scripted = replay != null || recording != null;
+// The window opens as the player left it, unless the command line or a screenshot fixes its size.
+if (!options.SizeGiven && options.ScreenshotPath == null && !scripted && session.World.Store is { } kept)
+{
+    if (Vesk.DesktopSettings.StoredWindowSize(kept) is { } size) (options.WindowWidth, options.WindowHeight) = size;
+    session.World.Display.FullScreen = Vesk.DesktopSettings.StoredFullScreen(kept);
+}
 var windowOptions = new WindowHostOptions
 {
     Width = options.WindowWidth,

@@ -66,6 +66,9 @@ public sealed class World : IDisposable
     /// <summary>The persistent key-value store of this run (set by the host; null in bare engine tests).</summary>
     public KeyValueStore? Store { get; set; }
 
+    /// <summary>The window's full-screen switch and size, shared by the game and the window host.</summary>
+    public DisplayState Display { get; } = new();
+
     /// <summary>Frames per second the host should aim for (-1: as fast as the display allows).</summary>
     public int TargetFrameRate { get; set; } = 60;
 

@@ -42,4 +42,17 @@ public sealed class StatisticsManager : Singleton<StatisticsManager>
     public void SendStartGamePlaySucessEvent() => StartGamePlaySucessEvents++;
 
     public void SendHitEvent(int hitCount) => HitEvents.Add(hitCount);
+
+    /// <summary>The screens' events so far, as "get_weapon id=3 result=6000".</summary>
+    public List<string> Events { get; } = new();
+
+    public void SendBackMenuEvent() => Events.Add("back_menu id=" + (GameManager.Instance.nowLevel + 1));
+
+    public void SendGetWeaponEvent(int WeaponId, int CostGold) => Events.Add($"get_weapon id={WeaponId} result={CostGold}");
+
+    public void SendGetSkinEvent(int SkinId, int CostGold) => Events.Add($"get_skin id={SkinId} result={CostGold}");
+
+    public void SendFirstUseWeaponEvent(int weaponid) => Events.Add("using_weapon id=" + weaponid);
+
+    public void SendFirstUseSkinEvent(int skinid) => Events.Add("using_skin id=" + skinid);
 }

@@ -119,6 +119,7 @@ public sealed class MainController : Component
     /// <summary>Writes the player record and the analytics state.</summary>
     public void SaveData()
     {
+        if (World.Current is { } world && !world.Headless) DesktopSettings.Remember(world);
         GameDataManager.Instance.Save();
         StatisticsManager.Instance.Save();
     }

@@ -22,12 +22,7 @@ public sealed class ConfigManager : Singleton<ConfigManager>
     /// override with the LONGSHOT_REMOTE_CONFIG environment variable. Empty (the default build) means the game
     /// is offline: the check ends at once as a network error would, and start-up goes on.
     /// </summary>
-    public static string RemoteEndpoint = Environment.GetEnvironmentVariable("LONGSHOT_REMOTE_CONFIG") ?? BuildSetting("RemoteConfigEndpoint");
-
-    static string BuildSetting(string key) =>
-        typeof(ConfigManager).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
-            .Cast<System.Reflection.AssemblyMetadataAttribute>()
-            .FirstOrDefault(a => a.Key == key)?.Value ?? "";
+    public static string RemoteEndpoint = Environment.GetEnvironmentVariable("LONGSHOT_REMOTE_CONFIG") ?? BuildSettings.Get("RemoteConfigEndpoint");
 
     public string text = "";
     public JsonNode? node;

@@ -255,5 +255,46 @@ public static class UIUtil
         text.LocalPosition = new Vector3(half - textW * 0.5f, text.LocalPosition.Y, 0f);
     }
 
+    // ---- support e-mail -------------------------------------------------------------------------
+
+    /// <summary>Opens the mail app with the support message; nothing while no player record is loaded.</summary>
+    public static void SendEmail()
+    {
+        if (GameDataManager.Instance.Data == null) return;
+        var (address, subject, body) = SupportMessage();
+        Longshot.Platform.SupportMail.Open(address, subject, body);
+    }
+
+    /// <summary>The support message: the configured address, "Question from" the game and the device and install details.</summary>
+    public static (string Address, string Subject, string Body) SupportMessage()
+    {
+        var basic = ConfigManager.Instance.basic;
+        var data = GameDataManager.Instance.Data;
+        var body = new System.Text.StringBuilder();
+        body.Append("\n\n\n").Append('-', 36).Append('\n');
+        body.Append("AppName:").Append(basic.gameName).Append('\n');
+        if (!string.IsNullOrEmpty(data?.ADID)) body.Append("AdID:").Append(data!.ADID).Append('\n');
+        body.Append(string.Format(CultureInfo.InvariantCulture, "SPID:{0}-{1}", TimeUtil.GetTotalDaysSinceInstallGame(), data?.PlayGameTimes ?? 0)).Append('\n');
+        body.Append("Version:").Append(AppVersion).Append('\n');
+        body.Append("Model:").Append(Longshot.Platform.DeviceInfo.Model).Append('(').Append(Longshot.Platform.DeviceInfo.OsVersion).Append(")\n");
+        body.Append('-', 27);
+        return (basic.email, "Question from " + basic.gameName, body.ToString());
+    }
+
+    /// <summary>Form-value encoding with "+" written as "%20" (the mail link's escaping).</summary>
+    public static string MyEscapeURL(string url) => Longshot.Platform.SupportMail.Escape(url);
+
+    /// <summary>The game's version, without the build's source hash.</summary>
+    public static string AppVersion
+    {
+        get
+        {
+            var v = typeof(UIUtil).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+                .Cast<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion ?? "";
+            int plus = v.IndexOf('+');
+            return plus >= 0 ? v[..plus] : v;
+        }
+    }
+
     static bool TryReward(string name, out Reward kind) => ExtendsUtil.TryEnumName(name, out kind);
 }

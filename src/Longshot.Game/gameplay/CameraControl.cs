@@ -49,9 +49,10 @@ public sealed class CameraControl : Component
             currentYSpeed = MathUtil.Lerp(currentYSpeed, d.Y / t, recoverTime * t);
         }
 
-        Transform.Rotate(Vector3.UnitY, rotSpeedScalar * t * currentXSpeed);
+        float turn = rotSpeedScalar * DesktopSettings.LookSensitivity * t;
+        Transform.Rotate(Vector3.UnitY, turn * currentXSpeed);
         var armsT = arms?.Transform;
-        armsT?.Rotate(-Vector3.UnitX, rotSpeedScalar * t * currentYSpeed);
+        armsT?.Rotate(-Vector3.UnitX, (DesktopSettings.InvertLook ? -turn : turn) * currentYSpeed);
 
         float yaw = Math.Clamp(ClampAngle(Transform.LocalEulerAngles.Y), minXValue, maxXValue);
         Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);

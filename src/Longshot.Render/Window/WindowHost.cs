@@ -127,6 +127,7 @@ public sealed class WindowHost : IDisposable
                 appliedFps = fps;
             }
             HandleWindowKeys();
+            SyncDisplay();
             UpdateView();
 
             double now = clock.Elapsed.TotalSeconds;
@@ -190,6 +191,25 @@ public sealed class WindowHost : IDisposable
         {
             Raylib.ToggleBorderlessWindowed();
             Log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Full screen" : "Windowed");
+        }
+    }
+
+    /// <summary>Applies the game's full-screen wish and reports the window's state and windowed size back.</summary>
+    void SyncDisplay()
+    {
+        var d = world.Display;
+        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (d.FullScreen != full && !options.ScreenshotMode)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            Log.Info(full ? "Full screen" : "Windowed");
+        }
+        d.FullScreen = full;
+        if (!full)
+        {
+            d.WindowWidth = Raylib.GetScreenWidth();
+            d.WindowHeight = Raylib.GetScreenHeight();
         }
     }
 
