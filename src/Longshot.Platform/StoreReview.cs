@@ -26,6 +26,13 @@ public static class StoreReview
     /// <summary>The launch step answers with <see cref="ErrorInternal"/> and opens nothing.</summary>
     public static bool FailLaunch { get; set; }
 
+    /// <summary>The store page of the app <paramref name="appId"/>: the page address with the id as its "id" value, escaped.</summary>
+    public static string PageLink(string baseUrl, string? appId)
+    {
+        if (string.IsNullOrEmpty(appId)) return baseUrl ?? "";
+        return (baseUrl ?? "") + ((baseUrl ?? "").Contains('?') ? "&" : "?") + "id=" + LinkText.Escape(appId);
+    }
+
     /// <summary>Asks for a review flow; the answer carries the flow to launch or an error code.</summary>
     public static ReviewOperation RequestReviewFlow()
     {

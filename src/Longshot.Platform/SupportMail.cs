@@ -11,11 +11,18 @@ public static class SupportMail
 {
     /// <summary>"mailto:" address "?subject=" subject "&amp;body=" body, each part escaped.</summary>
     public static string Compose(string address, string subject, string body) =>
-        "mailto:" + EscapeAddress(address) + "?subject=" + Escape(subject) + "&body=" + Escape(body);
+        "mailto:" + EscapeAddress(address) + "?subject=" + LinkText.Escape(subject) + "&body=" + LinkText.Escape(body);
 
     /// <summary>Opens the mail app with the message; false when the link was refused.</summary>
     public static bool Open(string address, string subject, string body) => LinkOpener.Open(Compose(address, subject, body));
 
+    // The address keeps its "@" readable; anything that could start a query or a second field is escaped.
+    static string EscapeAddress(string? address) => LinkText.Escape(address).Replace("%40", "@");
+}
+
+/// <summary>Text put into links: every field value goes through here.</summary>
+public static class LinkText
+{
     /// <summary>
     /// Form-value encoding (UTF-8, spaces as "+") with every "+" then written "%20", so spaces survive mail apps
     /// that do not read "+" as a space. A "+" of the text itself was already "%2B".
@@ -34,8 +41,6 @@ public static class SupportMail
         return sb.Replace("+", "%20").ToString();
     }
 
-    // The address keeps its "@" readable; anything that could start a query or a second field is escaped.
-    static string EscapeAddress(string? address) => Escape(address).Replace("%40", "@");
 }
 
 /// <summary>What the support message says about the machine.</summary>

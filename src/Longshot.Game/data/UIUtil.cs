@@ -282,7 +282,7 @@ public static class UIUtil
     }
 
     /// <summary>Form-value encoding with "+" written as "%20" (the mail link's escaping).</summary>
-    public static string MyEscapeURL(string url) => Longshot.Platform.SupportMail.Escape(url);
+    public static string MyEscapeURL(string url) => Longshot.Platform.LinkText.Escape(url);
 
     /// <summary>The game's version, without the build's source hash.</summary>
     public static string AppVersion

@@ -21,7 +21,8 @@ public sealed class AppReviewManager : Singleton<AppReviewManager>
 
     public AppReviewManager()
     {
-        if (StoreReview.StorePageUrl.Length == 0) StoreReview.StorePageUrl = BuildSettings.Get("StorePageUrl");
+        if (StoreReview.StorePageUrl.Length == 0)
+            StoreReview.StorePageUrl = StoreReview.PageLink(BuildSettings.Get("StorePageUrl"), ConfigManager.Instance.basic.packageName);
     }
 
     /// <summary>Starts the review routine and returns at once.</summary>
