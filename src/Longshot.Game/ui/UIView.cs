@@ -20,5 +20,13 @@ public abstract class UIView : Component
 
     public abstract void OnHide();
 
+    public virtual void DoShowAnim(Action? cb) => cb?.Invoke();
+
+    public virtual void DoHideAnim(Action? cb) => cb?.Invoke();
+
+    public virtual void SetLanguage() { }
+
+    public virtual void OnReShow() { }
+
     public void CloseSelf(bool destroy = false) => UIManager.Instance.HideUIView(this, null, destroy);
 }

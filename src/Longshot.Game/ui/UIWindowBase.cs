@@ -7,4 +7,5 @@ public abstract class UIWindowBase : UIView
     public override void OnInit() { }
     public override void OnShow(object? obj) { }
     public override void OnHide() { }
+    public override void SetLanguage() { }
 }
