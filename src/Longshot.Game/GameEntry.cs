@@ -43,7 +43,7 @@ public static class GameEntry
         camera.FieldOfView = WeaponTemplates.DefaultFov;
         camera.Near = 0.1f;
         camera.Far = 800f;
-        camera.CullingMask = ~GameLayers.Mask(GameLayers.Scope);
+        camera.CullingMask = ~(GameLayers.Mask(GameLayers.Scope) | GameLayers.Mask(GameLayers.Showroom));
         gm.sceneCamera = camera;
 
         gm.Scene1 = Resources.Load<GameObject>(GameplayContent.Scene1Path);

@@ -93,6 +93,12 @@ public sealed class Camera : Component
     /// <summary>Where the camera draws; null for the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
 
+    /// <summary>The light this camera draws with in place of the scene's sun (a showroom's own light); null for the sun.</summary>
+    public Light? Light { get; set; }
+
+    /// <summary>Whether the scene's shadows fall on what this camera draws.</summary>
+    public bool ReceiveShadows { get; set; } = true;
+
     /// <summary>Part of the target the camera draws into, 0..1 from the bottom left.</summary>
     public RectF ViewportRect { get; set; } = new(0, 0, 1, 1);
 

@@ -14,6 +14,9 @@ public sealed class Light : Component
     public float Intensity { get; set; } = 1f;
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>False for a light that only cameras naming it use (<see cref="Camera.Light"/>): it never becomes the scene's sun.</summary>
+    public bool SceneLight { get; set; } = true;
+
     /// <summary>The way the light travels (world space, unit length).</summary>
     public Vector3 Direction => Transform.Forward;
 

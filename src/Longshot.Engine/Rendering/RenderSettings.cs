@@ -46,7 +46,7 @@ public sealed class RenderSettings
         if (Sun != null && Sun.IsActiveAndEnabled) return Sun;
         var lights = Light.All(world);
         for (int i = 0; i < lights.Count; i++)
-            if (lights[i].Type == LightType.Directional && lights[i].IsActiveAndEnabled) return lights[i];
+            if (lights[i].Type == LightType.Directional && lights[i].SceneLight && lights[i].IsActiveAndEnabled) return lights[i];
         return null;
     }
 }

@@ -38,6 +38,8 @@ public struct UiDrawCommand
 
     // Images. Texture null: a solid rect.
     public ImageData? Texture;
+    /// <summary>A camera's picture in place of <see cref="Texture"/> (rows bottom-up).</summary>
+    public RenderTexture? RenderTarget;
 
     /// <summary>Normalised region of the texture, origin at its top-left (y down).</summary>
     public RectF Uv;

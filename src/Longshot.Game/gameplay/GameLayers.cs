@@ -11,6 +11,8 @@ public static class GameLayers
     public const int Scope = 10;
     /// <summary>Score pop-ups, drawn by every view.</summary>
     public const int Popup = 11;
+    /// <summary>The weapon screen's rifle, drawn by its showroom camera only.</summary>
+    public const int Showroom = 12;
 
     /// <summary>Names the layers in the project's table (the "Target" layer is named by the engine).</summary>
     public static void Name()
@@ -18,6 +20,7 @@ public static class GameLayers
         LayerMask.SetLayerName(Weapon, "Weapon");
         LayerMask.SetLayerName(Scope, "Scope");
         LayerMask.SetLayerName(Popup, "Popup");
+        LayerMask.SetLayerName(Showroom, "Showroom");
     }
 
     public static int Mask(int layer) => 1 << layer;

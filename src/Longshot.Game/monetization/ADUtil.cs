@@ -20,4 +20,8 @@ public static class ADUtil
         ivRequests.Add(new IvRequest(des, sys, forA));
         ivCallback?.Invoke();
     }
+
+    /// <summary>Rewarded request. Stand-in: pays at once.</summary>
+    public static void PlayRV(Action? rewardedCallback, string des, TAdSystem sys, Action? failThreeTimeCallback = null, bool retry = false) =>
+        rewardedCallback?.Invoke();
 }

@@ -200,6 +200,7 @@ public sealed class SceneRenderer : IDisposable
 
         var viewMatrix = RaylibSpace.Conjugate(cam.WorldToCameraMatrix);
         var projection = RaylibSpace.Projection(cam.ProjectionMatrix);
+        if (cam.Light != null && cam.Light.IsActiveAndEnabled) sun = cam.Light;
         var toSun = sun != null ? -Vector3.Normalize(RaylibSpace.Point(sun.Direction)) : Vector3.UnitY;
         var sunRgb = sun != null ? RaylibSpace.Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
 
@@ -308,8 +309,9 @@ public sealed class SceneRenderer : IDisposable
         lit.Set(uCameraPos, RaylibSpace.Point(cam.Transform.Position));
         lit.Set(uFog, new Vector3(s.Fog ? 1 : 0, s.FogStart, s.FogEnd));
         lit.Set(uFogColor, RaylibSpace.Rgb(s.FogColor));
-        lit.Set(uShadowOn, shadows.Active ? 1f : 0f);
-        if (shadows.Active)
+        bool shadowed = shadows.Active && cam.ReceiveShadows;
+        lit.Set(uShadowOn, shadowed ? 1f : 0f);
+        if (shadowed)
         {
             lit.Set(uLightVP, shadows.LightViewProjection);
             lit.Set(uShadowTexel, new Vector2(1f / shadows.Size));

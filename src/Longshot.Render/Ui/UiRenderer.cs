@@ -61,6 +61,9 @@ public sealed class UiRenderer : IDisposable
         Draw(list, viewport);
     }
 
+    /// <summary>The GL texture of a camera's render target, given by the host that draws the cameras.</summary>
+    public Func<RenderTexture, uint>? RenderTargetTexture { get; set; }
+
     /// <summary>Draws a built list into <paramref name="viewport"/> (window pixels, origin top-left).</summary>
     public void Draw(UiDrawList commands, Rectangle viewport)
     {
@@ -137,7 +140,9 @@ public sealed class UiRenderer : IDisposable
         vertices.Clear();
         UiGeometry.AppendImage(in cmd, vertices);
         if (vertices.Count == 0) return;
-        uint texture = cmd.Texture != null ? ImageTexture(cmd.Texture).Texture.Id : Rlgl.GetTextureIdDefault();
+        uint texture = cmd.RenderTarget != null ? RenderTargetTexture?.Invoke(cmd.RenderTarget) ?? 0
+            : cmd.Texture != null ? ImageTexture(cmd.Texture).Texture.Id : Rlgl.GetTextureIdDefault();
+        if (texture == 0) return;
         var (r, g, b, a) = cmd.Color.ToBytes();
         Triangles(texture, r, g, b, a, map);
     }

@@ -54,6 +54,7 @@ public sealed class WindowHost : IDisposable
         Renderer = new SceneRenderer();
         TextServices.UseShapedMeasuring();
         Ui = new UiRenderer(TextServices.Shaper);
+        Ui.RenderTargetTexture = rt => Renderer.GetRenderTexture(rt).Id;
         // Every window draws the world's UI over its cameras unless the host puts another pass in.
         Renderer.UiPass = view => Ui.Draw(world, new Rectangle(view.X, view.Y, view.Width, view.Height));
         Input = new WindowInput(() => ViewRect);
