@@ -48,7 +48,11 @@ public sealed class TipsManager : Singleton<TipsManager>
     /// <summary>Shows <paramref name="content"/>; the duration does not change the timing.</summary>
     public void ShowTips(string content, float durationTime)
     {
-        if (!mCG.IsAlive()) return;
+        if (!mCG.IsAlive())
+        {
+            LogUtil.Err("提示画布未加载，提示未显示：" + content);
+            return;
+        }
         CanvasGroup tip;
         if (mWaiUpList.Count == 0)
         {
