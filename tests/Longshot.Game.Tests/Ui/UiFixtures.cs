@@ -31,6 +31,11 @@ public sealed class ProbePageA : ProbeView { }
 public sealed class ProbePageB : ProbeView { }
 public sealed class ProbePopA : ProbeWindow { }
 public sealed class ProbePopB : ProbeWindow { }
+/// <summary>A pop-up that refuses a second request while it is on top or waiting.</summary>
+public sealed class ProbeSinglePop : ProbeWindow
+{
+    public override bool IsSingle => true;
+}
 /// <summary>A view class without a template.</summary>
 public sealed class ProbeNoTemplate : ProbeView { }
 
@@ -48,11 +53,11 @@ public sealed class UiGame : IDisposable
         ProbeView.Calls.Clear();
         Host = boot.Boot(beforeFirstFrame: w =>
         {
-            foreach (var t in new[] { typeof(ProbePageA), typeof(ProbePageB), typeof(ProbePopA), typeof(ProbePopB), typeof(ProbeNoTemplate) })
+            foreach (var t in new[] { typeof(ProbePageA), typeof(ProbePageB), typeof(ProbePopA), typeof(ProbePopB), typeof(ProbeSinglePop), typeof(ProbeNoTemplate) })
                 UIViewTypes.Register(t);
             foreach (var page in new[] { nameof(ProbePageA), nameof(ProbePageB) })
                 w.Resources.RegisterTemplate(UIManager.PanelPrefabPath + page, () => UiKit.Screen(page).Build());
-            foreach (var pop in new[] { nameof(ProbePopA), nameof(ProbePopB) })
+            foreach (var pop in new[] { nameof(ProbePopA), nameof(ProbePopB), nameof(ProbeSinglePop) })
                 w.Resources.RegisterTemplate(UIManager.PanelPrefabPath + pop, () => UiKit.Window(pop, 600, 400, null).Build());
             beforeFirstFrame?.Invoke(w);
         });

@@ -124,6 +124,38 @@ public sealed class ViewManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_single_view_refuses_requests_while_on_top_or_waiting_and_refusals_are_not_reported()
+    {
+        game.Boot();
+        Assert.NotNull(game.Show<ProbeSinglePop>(delay: false));
+        Assert.Null(game.Show<ProbeSinglePop>(delay: false));
+        Assert.Single(game.Ui.mCurLayers[UILayers.PopupLayer]);
+
+        game.View<ProbeSinglePop>().CloseSelfImmediate();
+        game.Show<ProbePopA>();
+        Assert.Null(game.Show<ProbeSinglePop>());   // queued behind A
+        Assert.Null(game.Show<ProbeSinglePop>());   // refused: already waiting
+        Assert.Single(game.Ui.mDelayUIs);
+        Assert.Equal(2, StatisticsManager.Instance.ShowUIEvents.Count(n => n == nameof(ProbeSinglePop)));
+    }
+
+    [Fact]
+    public void A_pop_up_shown_again_while_it_pops_out_stays_open()
+    {
+        game.Boot();
+        var a = game.Show<ProbePopA>("1")!;
+        game.Host.StepSeconds(0.3f);
+        a.CloseSelf();
+        game.Host.StepSeconds(0.1f);
+        game.Show<ProbePopA>("2", delay: false);
+        game.Host.StepSeconds(0.5f);
+        Assert.True(a.GameObject.ActiveSelf);
+        Assert.Same(a, game.Ui.TopView(UILayers.PopupLayer));
+        Assert.Equal(Vector3.One, a.Transform.GetChild(1).LocalScale);
+        Assert.False(a.Transform.GetChild(2).GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Preloaded_views_wait_inactive_under_their_layer_and_are_found_only_once_shown()
     {
         game.Boot();
