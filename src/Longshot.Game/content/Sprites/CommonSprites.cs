@@ -161,10 +161,10 @@ internal static class CommonSprites
         using var piece = IconArt.PuzzlePiece(24, 24, 208);
         Body(c, piece, color);
         c.Save();
-        c.Translate(44, 138);
-        c.RotateDegrees(-18);
-        c.Scale(0.34f);
-        c.Translate(0, -100);
+        c.Translate(120, 150);
+        c.RotateDegrees(-22);
+        c.Scale(0.44f);
+        c.Translate(-262, -112);
         RifleArt.Draw(c, weapon, skin, 10f);
         c.Restore();
     }

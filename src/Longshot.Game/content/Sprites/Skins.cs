@@ -59,7 +59,7 @@ internal static class Skins
             c.Save();
             using var clip = RoundRect(0, 0, w, h, radius);
             c.ClipPath(clip, SKClipOperation.Intersect, true);
-            using var shade = Stroke(Dark(body, 0.28f), 8f, 0.55f);
+            using var shade = Stroke(Dark(body, 0.35f), 12f, 0.7f);
             shade.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3f);
             c.DrawRoundRect(new SKRect(1, 3, w - 1, h + 6), radius, radius, shade);
             c.Restore();
