@@ -55,4 +55,10 @@ public sealed class StatisticsManager : Singleton<StatisticsManager>
     public void SendFirstUseWeaponEvent(int weaponid) => Events.Add("using_weapon id=" + weaponid);
 
     public void SendFirstUseSkinEvent(int skinid) => Events.Add("using_skin id=" + skinid);
+
+    /// <summary>The screen class names of the page events sent, in order.</summary>
+    public List<string> ShowUIEvents { get; } = new();
+
+    /// <summary>The page event of a screen being shown.</summary>
+    public void SendShowUIEvent(string name) => ShowUIEvents.Add(name);
 }

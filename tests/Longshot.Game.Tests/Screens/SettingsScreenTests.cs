@@ -14,7 +14,8 @@ public sealed class SettingsScreenTests : IDisposable
     [Fact]
     public void Sound_music_sensitivity_name_and_flag_are_kept_across_a_restart()
     {
-        var host = game.Boot(frames: 5);
+        // Past the start's one-second waiting mask.
+        var host = game.Boot(frames: 80);
         MainController.ShowUI<UI_Setting>(new SetDate { Openby = TOpenBy.MainMenu }, null, true);
         host.Step(30);
         var setting = ScreenDriver.View<UI_Setting>();

@@ -9,7 +9,7 @@ namespace Longshot.Game.Content;
 /// </summary>
 public static class UI_NewRankLayout
 {
-    public const string Path = UIPanelPaths.Root + nameof(UI_NewRank);
+    public const string Path = UIManager.PanelPrefabPath + nameof(UI_NewRank);
     /// <summary>Rows around the player: enough that a climb of 30 still shows rows above.</summary>
     public const int Rows = 71;
     public const float Pitch = RankRows.Height + 12;

@@ -6,7 +6,7 @@ namespace Longshot.Game.Content;
 /// <summary>The player card editor: the name field, a grid of flags (the first child is the button template) and OK.</summary>
 public static class UI_PlayerInfoPanelLayout
 {
-    public const string Path = UIPanelPaths.Root + nameof(UI_PlayerInfoPanel);
+    public const string Path = UIManager.PanelPrefabPath + nameof(UI_PlayerInfoPanel);
 
     public const int Columns = 6;
     public const float Cell = 132;
@@ -24,7 +24,7 @@ public static class UI_PlayerInfoPanelLayout
                 .Then(go => go.AddComponent<FlagGrid>())
                 .Children(
                     UiNode.Node("btn_item_Country").Skin(UiSkins.Well).Size(Cell - 12, Cell - 32).Button().Children(
-                        UiNode.Node("Flag").Sprite(CountryFlags.Atlas, "US", preserveAspect: true).Size(FlagW, FlagH).NoHit())),
+                        UiNode.Node("Flag").Sprite(FlagSprites.AtlasName, "US", preserveAspect: true).Size(FlagW, FlagH).NoHit())),
             UiNode.Node("Selected").Skin(UiSkins.Glow, UiStyle.Sky).Size(Cell + 8, Cell - 12).NoHit(),
             UiKit.Button("btn_OK", UiSkins.ButtonGo, "Btn_OKText").Anchor(UiAnchor.Bottom, 0, 48))
             .Build();

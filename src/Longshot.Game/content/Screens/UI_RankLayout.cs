@@ -9,7 +9,7 @@ namespace Longshot.Game.Content;
 /// </summary>
 public static class UI_RankLayout
 {
-    public const string Path = UIPanelPaths.Root + nameof(UI_Rank);
+    public const string Path = UIManager.PanelPrefabPath + nameof(UI_Rank);
     public const float Pitch = RankRows.Height + 12;
     public const float ListInset = 24;
     public const float RowWidth = 960;

@@ -9,7 +9,7 @@ namespace Longshot.Game.Content;
 /// </summary>
 public static class UI_SettingLayout
 {
-    public const string Path = UIPanelPaths.Root + nameof(UI_Setting);
+    public const string Path = UIManager.PanelPrefabPath + nameof(UI_Setting);
 
     /// <summary>Width of the drawer; it rests with its left edge on the screen's.</summary>
     public const float DrawerWidth = 838;
@@ -43,7 +43,7 @@ public static class UI_SettingLayout
             UiNode.Node("Head").Skin(UiSkins.Circle, UiStyle.Sky).Anchor(UiAnchor.Left, 24, 0).Size(150).Children(
                 UiNode.Node("Face").Text(TextKind.Number, "").Fill()),
             UiNode.Node("Name").Text(TextKind.Heading, "", TextAnchor.MiddleLeft).Fill(196, 100, 150, 20),
-            UiNode.Node("Flag").Sprite(CountryFlags.Atlas, "US", preserveAspect: true).Anchor(UiAnchor.BottomLeft, 196, 24).Size(96, 64),
+            UiNode.Node("Flag").Sprite(FlagSprites.AtlasName, "US", preserveAspect: true).Anchor(UiAnchor.BottomLeft, 196, 24).Size(96, 64),
             UiKit.Button("Info", UiSkins.ButtonSky, "Name", 200, UiStyle.SmallButtonHeight).Anchor(UiAnchor.Right, -24, 0));
 
     /// <summary>A row with its label and a switch: the state picture, its "icon" and its "Text" (ON or OFF).</summary>
