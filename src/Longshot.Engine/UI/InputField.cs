@@ -24,6 +24,9 @@ public sealed class InputField : Selectable, IPointerClickHandler
     /// <summary>Most text elements (user-perceived characters) the field takes; 0: no limit.</summary>
     public int CharacterLimit { get; set; }
 
+    /// <summary>Shown once per typed character in place of the text (a password field); null shows the text.</summary>
+    public char? MaskCharacter { get; set; }
+
     /// <summary>Seconds the caret stays on, then off.</summary>
     public float CaretBlinkInterval { get; set; } = 0.5f;
 
@@ -174,11 +177,13 @@ public sealed class InputField : Selectable, IPointerClickHandler
         OnEndEdit.Invoke(text);
     }
 
+    string Shown(string s) => MaskCharacter is char m && s.Length > 0 ? new string(m, new StringInfo(s).LengthInTextElements) : s;
+
     void RestartBlink() => blinkStart = World.Current != null ? Time.UnscaledTime : 0f;
 
     void Refresh()
     {
-        if (TextComponent != null) TextComponent.Value = text;
+        if (TextComponent != null) TextComponent.Value = Shown(text);
         if (Placeholder != null) Placeholder.Enabled = text.Length == 0;
     }
 
@@ -189,8 +194,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
         var rt = label.RectTransform;
         var r = rt.Rect;
         var measurer = TextMeasurement.Current;
-        float before = measurer.Measure(text[..caret], label.FontSize, label.Bold, 0, 1).Width;
-        float whole = caret == text.Length ? before : measurer.Measure(text, label.FontSize, label.Bold, 0, 1).Width;
+        float before = measurer.Measure(Shown(text[..caret]), label.FontSize, label.Bold, 0, 1).Width;
+        float whole = caret == text.Length ? before : measurer.Measure(Shown(text), label.FontSize, label.Bold, 0, 1).Width;
         int col = (int)label.Alignment % 3, row = (int)label.Alignment / 3;
         float x = r.X + (r.Width - whole) * col * 0.5f + before;
         float h = label.FontSize * 1.2f;

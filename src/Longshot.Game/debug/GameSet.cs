@@ -17,8 +17,8 @@ public sealed class GameSet : Component
     public const string IsTestModeKey = "GameSet_IsTestMode";
     public const string IsABTestModeKey = "GameSet_ISABTestMode";
     public const string IsADTestModeKey = "GameSet_IsADTestMode";
-    public const string OpenAdTipsKey = "GameSet_OpenAdTips";
-    public const string OpenMaxDebugModeKey = "GameSet_OpenMaxDebugMode";
+    public const string IsOpenAdTipsKey = "GameSet_OpenAdTips";
+    public const string IsOpenMaxDebugModeKey = "GameSet_OpenMaxDebugMode";
     public const string CurLanguageKey = "GameSet_CurLanguage";
 
     static GameObject? mGameSet;
@@ -63,15 +63,15 @@ public sealed class GameSet : Component
     /// <summary>The ad policy's test tips.</summary>
     public static bool IsOpenAdTips
     {
-        get => LocalDataUtil.GetBool(OpenAdTipsKey, true);
-        set => LocalDataUtil.SetBool(OpenAdTipsKey, value);
+        get => LocalDataUtil.GetBool(IsOpenAdTipsKey, true);
+        set => LocalDataUtil.SetBool(IsOpenAdTipsKey, value);
     }
 
     /// <summary>Opens the mediation debugger when the ads start.</summary>
     public static bool IsOpenMaxDebugMode
     {
-        get => LocalDataUtil.GetBool(OpenMaxDebugModeKey, false);
-        set => LocalDataUtil.SetBool(OpenMaxDebugModeKey, value);
+        get => LocalDataUtil.GetBool(IsOpenMaxDebugModeKey, false);
+        set => LocalDataUtil.SetBool(IsOpenMaxDebugModeKey, value);
     }
 
     /// <summary>The language index used at start in test mode; anything outside the languages reads and stores as 0.</summary>
@@ -144,12 +144,12 @@ public sealed class GameSet : Component
         pre = t.Find("Pre")?.GameObject;
         main = t.Find("Main")?.GameObject;
         mInput ??= t.Find<InputField>("Pre/Input");
-        mLanguageInput ??= t.Find<InputField>("Main/Content/Language");
         mCurLanguageText ??= t.Find<Text>("Main/Content/Language/Current");
-        mGroupInput ??= t.Find<InputField>("Main/Content/Group");
-        mCountryCodeInput ??= t.Find<InputField>("Main/Content/CountryCode");
         mBtn1 ??= t.Find<Button>("Main/Content/TestOn");
         mBtn2 ??= t.Find<Button>("Main/Content/TestOff");
+        mGroupInput ??= t.Find<InputField>("Main/Content/GroupRow/Group");
+        mCountryCodeInput ??= t.Find<InputField>("Main/Content/CountryRow/CountryCode");
+        mLanguageInput ??= t.Find<InputField>("Main/Content/Language/Language");
         FindPair(mABTestToggles, "Main/Content/ABTest");
         FindPair(mADTestToggles, "Main/Content/ADTest");
         FindPair(mMaxTestToggles, "Main/Content/MaxDebug");

@@ -74,18 +74,13 @@ public sealed class UI_NewRank : UIView
     void LineUp(NewRankItem row)
     {
         if (allRankRect == null || selfRankItem == null) return;
-        float dy = selfRankItem.Transform.Position.Y - row.Transform.Position.Y;
+        float dy = CentreY(selfRankItem.Transform) - CentreY(row.Transform);
         if (MathF.Abs(dy) < 0.01f) return;
         var p = allRankRect.AnchoredPosition;
-        allRankRect.AnchoredPosition = new Vector2(p.X, p.Y + dy / CanvasScale());
+        allRankRect.AnchoredPosition = new Vector2(p.X, p.Y + dy);
     }
 
-    float CanvasScale()
-    {
-        // Positions are in canvas units already; the container's parent is not scaled.
-        var s = allRankRect!.Parent?.LocalScale.Y ?? 1f;
-        return s == 0f ? 1f : s;
-    }
+    static float CentreY(Transform t) => ((RectTransform)t).GetWorldBounds().Center.Y;
 
     public IEnumerator PlayMoveAnim()
     {

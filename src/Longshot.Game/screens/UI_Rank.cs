@@ -184,7 +184,8 @@ public sealed class UI_Rank : UIView
         if (MyRank == null || MeInList == null || !MeInList.ActiveSelf) return;
         var target = (RectTransform)MeInList.Transform;
         var mine = (RectTransform)MyRank.Transform;
+        float dy = target.GetWorldBounds().Center.Y - mine.GetWorldBounds().Center.Y;
         var p = mine.Position;
-        mine.Position = new Vector3(p.X, target.Position.Y, p.Z);
+        mine.Position = new Vector3(p.X, p.Y + dy, p.Z);
     }
 }

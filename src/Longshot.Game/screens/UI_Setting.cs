@@ -31,7 +31,6 @@ public sealed class UI_Setting : UIWindowBase
     public SetDate? mDate;
 
     GameObject? mask;
-    Text? headLetter;
 
     public override void OnInit()
     {
@@ -64,7 +63,6 @@ public sealed class UI_Setting : UIWindowBase
         mPlayerName = t.Find<Text>("Base/Player/Name");
         mPlayerCountryIcon = t.Find<Image>("Base/Player/Flag");
         mPlayerHeadIcon = t.Find<Image>("Base/Player/Head");
-        headLetter = t.Find<Text>("Base/Player/Head/Face");
 
         Wire(mCloseBtn, () => DoHideAnim());
         Wire(t.Find<Button>("MaskBG"), () => DoHideAnim());
@@ -214,38 +212,35 @@ public sealed class UI_Setting : UIWindowBase
         if (data == null) return;
         if (mPlayerName != null) mPlayerName.Value = data.PlayerName;
         if (mPlayerCountryIcon != null) mPlayerCountryIcon.Sprite = CountryFlags.Get(data.Country);
-        if (headLetter != null) headLetter.Value = Initial(data.PlayerName);
-    }
-
-    /// <summary>The first letter of the name for the round head picture.</summary>
-    static string Initial(string name)
-    {
-        if (string.IsNullOrEmpty(name)) return "";
-        var e = System.Globalization.StringInfo.GetTextElementEnumerator(name);
-        return e.MoveNext() ? ((string)e.Current).ToUpperInvariant() : "";
     }
 
     void ShowSwitches()
     {
         ShowSwitch(SoundStateIcon, MainController.AudioMgr.SoundOn, "sound", "sound_off");
         ShowSwitch(MusicStateIcon, MainController.AudioMgr.MusicOn, "music", "music_off");
-        ShowSwitch(HapticStateIcon, MainController.OpenHaptic, "haptic_on", "haptic_off");
+        ShowSwitch(HapticStateIcon, MainController.OpenHaptic, null, null, "haptic_on", "haptic_off");
         ShowSwitch(InvertStateIcon, DesktopSettings.InvertLook, null, null);
         ShowSwitch(FullScreenStateIcon, DesktopSettings.FullScreen, null, null);
         if (mSensitivityText != null) mSensitivityText.Value = DesktopSettings.SensitivityText(DesktopSettings.LookSensitivity);
     }
 
-    static void ShowSwitch(Image? state, bool on, string? iconOn, string? iconOff)
+    /// <summary>
+    /// A switch: the state picture, its row's icon, and "ON" in white or "OFF" in dark grey on the side of the
+    /// track the knob has left.
+    /// </summary>
+    static void ShowSwitch(Image? state, bool on, string? iconOn, string? iconOff, string onSprite = "vloume_on", string offSprite = "vloume_off")
     {
         if (state == null) return;
-        state.Sprite = ResourceUtil.GetSprite(SPRITE_ATLAS_NAME, on ? "vloume_on" : "vloume_off");
-        if (iconOn != null && state.Transform.Find<Image>("icon") is { } icon)
+        state.Sprite = ResourceUtil.GetSprite(SPRITE_ATLAS_NAME, on ? onSprite : offSprite);
+        if (iconOn != null && state.Transform.Parent?.Find<Image>("Icon") is { } icon)
             icon.Sprite = ResourceUtil.GetSprite(SPRITE_ATLAS_NAME, on ? iconOn : iconOff!);
         if (state.Transform.Find<Text>("Text") is { } text)
         {
             text.Value = on ? "ON" : "OFF";
             text.Color = on ? Color.White : OffColor;
             text.OutlineWidth = on ? UiStyle.TextOutline : 0;
+            var rt = text.RectTransform;
+            rt.Set(new Vector2(on ? 0f : 0.42f, 0f), new Vector2(on ? 0.58f : 1f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-12, -12));
         }
     }
 

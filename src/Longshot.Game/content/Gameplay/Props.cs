@@ -88,10 +88,13 @@ internal static class Props
     }
 }
 
-/// <summary>Spins a part about its local up axis (propellers).</summary>
+/// <summary>Spins a part about a local axis, its up axis unless told (propellers; rays behind a prize about the view axis).</summary>
 public sealed class Spin : Component
 {
     public float DegreesPerSecond = 360f;
+    public Vector3 Axis = Vector3.UnitY;
+    /// <summary>Turns on the real clock, so a paused game does not stop it.</summary>
+    public bool RealTime;
 
-    protected override void Update() => Transform.Rotate(Vector3.UnitY, DegreesPerSecond * Time.DeltaTime);
+    protected override void Update() => Transform.Rotate(Axis, DegreesPerSecond * (RealTime ? Time.UnscaledDeltaTime : Time.DeltaTime));
 }

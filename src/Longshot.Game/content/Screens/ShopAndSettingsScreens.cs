@@ -1,4 +1,5 @@
 using Longshot.Engine;
+using Vesk;
 
 namespace Longshot.Game.Content;
 
@@ -12,5 +13,8 @@ public static class ShopAndSettingsScreens
         resources.RegisterTemplate(UI_RateLayout.Path, UI_RateLayout.Build);
         resources.RegisterTemplate(UI_RankLayout.Path, UI_RankLayout.Build);
         resources.RegisterTemplate(UI_NewRankLayout.Path, UI_NewRankLayout.Build);
+        resources.RegisterTemplate(UI_WeaponLayout.Path, UI_WeaponLayout.Build);
+        resources.RegisterTemplate(UI_GetWeaponLayout.Path, UI_GetWeaponLayout.Build);
+        resources.RegisterTemplate(GameSet.TemplatePath, GameSetLayout.Build);
     }
 }

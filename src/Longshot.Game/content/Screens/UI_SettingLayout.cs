@@ -26,7 +26,7 @@ public static class UI_SettingLayout
                 PlayerCard(),
                 SwitchRow("Sound", "sound", -420, "sound"),
                 SwitchRow("Music", "music", -548, "music"),
-                SwitchRow("Haptic", "haptic", -676, "haptic_on"),
+                SwitchRow("Haptic", "haptic", -676, "haptic"),
                 SensitivityRow(-804),
                 SwitchRow("Invert", "invert_look", -932, null),
                 SwitchRow("FullScreen", "full_screen", -1060, null),
@@ -40,8 +40,7 @@ public static class UI_SettingLayout
 
     static UiNode PlayerCard() =>
         UiNode.Node("Player").Skin(UiSkins.Well).FillX(200, 48, 48).Anchor(UiAnchor.Top, 0, -190).Children(
-            UiNode.Node("Head").Skin(UiSkins.Circle, UiStyle.Sky).Anchor(UiAnchor.Left, 24, 0).Size(150).Children(
-                UiNode.Node("Face").Text(TextKind.Number, "").Fill()),
+            UiNode.Node("Head").Sprite(UI_Setting.SPRITE_ATLAS_NAME, "head", preserveAspect: true).Anchor(UiAnchor.Left, 24, 0).Size(150),
             UiNode.Node("Name").Text(TextKind.Heading, "", TextAnchor.MiddleLeft).Fill(196, 100, 150, 20),
             UiNode.Node("Flag").Sprite(FlagSprites.AtlasName, "US", preserveAspect: true).Anchor(UiAnchor.BottomLeft, 196, 24).Size(96, 64),
             UiKit.Button("Info", UiSkins.ButtonSky, "Name", 200, UiStyle.SmallButtonHeight).Anchor(UiAnchor.Right, -24, 0));
@@ -49,16 +48,16 @@ public static class UI_SettingLayout
     /// <summary>A row with its label and a switch: the state picture, its "icon" and its "Text" (ON or OFF).</summary>
     static UiNode SwitchRow(string name, string labelKey, float y, string? icon) =>
         UiNode.Node(name).Skin(UiSkins.Well).FillX(112, 48, 48).Anchor(UiAnchor.Top, 0, y).Children(
-            UiNode.Node("Label").Label(TextKind.Body, labelKey, TextAnchor.MiddleLeft).Fill(32, 0, 260, 0),
-            UiNode.Node("State").Sprite(UI_Setting.SPRITE_ATLAS_NAME, "vloume_on").Anchor(UiAnchor.Right, -24, 0).Size(220, 88).Button().Children(
-                icon == null ? null : UiNode.Node("icon").Sprite(UI_Setting.SPRITE_ATLAS_NAME, icon, preserveAspect: true).Anchor(UiAnchor.Left, 14, 0).Size(64).NoHit(),
-                UiNode.Node("Text").Text(TextKind.Button, "ON").Fill(icon == null ? 16 : 84, 6, 16, 6).NoHit()));
+            UiNode.Node("Label").Label(TextKind.Body, labelKey, TextAnchor.MiddleLeft).Fill(icon == null ? 32 : 112, 0, 260, 0),
+            icon == null ? null : UiNode.Node("Icon").Sprite(UI_Setting.SPRITE_ATLAS_NAME, icon, preserveAspect: true).Anchor(UiAnchor.Left, 24, 0).Size(72).NoHit(),
+            UiNode.Node("State").Sprite(UI_Setting.SPRITE_ATLAS_NAME, "vloume_on", preserveAspect: true).Anchor(UiAnchor.Right, -24, 0).Size(208, 90).Button().Children(
+                UiNode.Node("Text").Text(TextKind.Button, "ON").Fill(16, 6, 96, 6).FontSize(UiStyle.SmallSize).NoHit()));
 
     static UiNode SensitivityRow(float y) =>
         UiNode.Node("Sensitivity").Skin(UiSkins.Well).FillX(112, 48, 48).Anchor(UiAnchor.Top, 0, y).Children(
-            UiNode.Node("Label").Label(TextKind.Body, "look_sensitivity", TextAnchor.MiddleLeft).Fill(32, 0, 360, 0),
-            SignButton("Minus", "-").Anchor(UiAnchor.Right, -264, 0),
-            UiNode.Node("Value").Text(TextKind.Heading, "1.00x").Anchor(UiAnchor.Right, -112, 0).Size(152, 88),
+            UiNode.Node("Label").Label(TextKind.Body, "look_sensitivity", TextAnchor.MiddleLeft).Fill(32, 0, 380, 0),
+            SignButton("Minus", "-").Anchor(UiAnchor.Right, -284, 0),
+            UiNode.Node("Value").Text(TextKind.Heading, "1.00x").Anchor(UiAnchor.Right, -116, 0).Size(164, 88),
             SignButton("Plus", "+").Anchor(UiAnchor.Right, -24, 0));
 
     static UiNode SignButton(string name, string sign) =>
