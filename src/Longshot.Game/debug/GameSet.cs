@@ -24,6 +24,9 @@ public sealed class GameSet : Component
     static GameObject? mGameSet;
     static bool mHasInGame;
 
+    // A new session (a test's second boot) makes its own panel.
+    static GameSet() => SingletonRegistry.Add(() => mGameSet = null);
+
     /// <summary>The language the application controller chose at start.</summary>
     public static LanguageTypeEnum CurLanguageEnum;
 

@@ -46,4 +46,8 @@ public static class ScreenDriver
     public static string TextAt(this UIView view, string path) => view.Find(path).GameObject.GetComponent<Text>()!.Value;
 
     public static bool Shown(this UIView view, string path) => view.Find(path).GameObject.ActiveInHierarchy;
+
+    /// <summary>Whether some shown text anywhere reads <paramref name="value"/> (a tip, a label).</summary>
+    public static bool AnyTextShows(string value) =>
+        GameObject.FindObjectsOfType<Text>().Any(t => t.GameObject.ActiveInHierarchy && t.Value == value);
 }

@@ -14,18 +14,18 @@ public static class UI_PlayerInfoPanelLayout
 
     public static GameObject Build()
     {
-        var go = UiKit.Window(nameof(UI_PlayerInfoPanel), UiStyle.PopupWidth, 1560, "player_info_title",
+        var go = UiKit.Window(nameof(UI_PlayerInfoPanel), UiStyle.PopupWidth, 1000, "player_info_title",
             UiKit.CloseButton(),
             UiNode.Node("NameLabel").Label(TextKind.Heading, "Name", TextAnchor.MiddleLeft).Anchor(UiAnchor.Top, 0, -120).Size(824, 64),
             UiNode.Node("NameInput").Skin(UiSkins.Well).Anchor(UiAnchor.Top, 0, -196).Size(824, 112)
                 .With<InputField>(null)
                 .Children(UiNode.Node("Text").Text(TextKind.Heading, "", TextAnchor.MiddleLeft).Fill(32, 8, 32, 8)),
-            UiNode.Node("Countries").Anchor(UiAnchor.Top, 0, -340).Size(Columns * Cell, 1000)
+            UiNode.Node("Countries").Anchor(UiAnchor.Top, 0, -340).Size(Columns * Cell, 400)
                 .Then(go => go.AddComponent<FlagGrid>())
                 .Children(
                     UiNode.Node("btn_item_Country").Skin(UiSkins.Well).Size(Cell - 12, Cell - 32).Button().Children(
                         UiNode.Node("Flag").Sprite(FlagSprites.AtlasName, "US", preserveAspect: true).Size(FlagW, FlagH).NoHit())),
-            UiNode.Node("Selected").Skin(UiSkins.Glow, UiStyle.Sky).Size(Cell + 8, Cell - 12).NoHit(),
+            UiNode.Node("Selected").Sprite(WeaponShop.Atlas, "Select").Size(Cell + 4, Cell - 16).NoHit(),
             UiKit.Button("btn_OK", UiSkins.ButtonGo, "Btn_OKText").Anchor(UiAnchor.Bottom, 0, 48))
             .Build();
         var field = go.Transform.Find<InputField>("Window/NameInput")!;
