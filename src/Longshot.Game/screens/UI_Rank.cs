@@ -181,7 +181,9 @@ public sealed class UI_Rank : UIView
     // The player's row lies over the list row of the stored place when that row is in view.
     void PlaceMyRow()
     {
-        if (MyRank == null || MeInList == null || !MeInList.ActiveSelf) return;
+        // While climbing the rows slide under the player's own row; it stays where the list will rest.
+        if (climbing || MyRank == null || MeInList == null || !MeInList.ActiveSelf) return;
+        if (MeInList.GetComponent<RankItem>()?.mRank != MainController.UserData.NowRank) return;
         var target = (RectTransform)MeInList.Transform;
         var mine = (RectTransform)MyRank.Transform;
         float dy = target.GetWorldBounds().Center.Y - mine.GetWorldBounds().Center.Y;

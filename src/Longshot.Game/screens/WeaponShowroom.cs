@@ -63,11 +63,11 @@ public sealed class WeaponShowroom : Component, IBeginDragHandler, IDragHandler,
 
         var lightObject = new GameObject("StageLight");
         lightObject.Transform.SetParent(stage.Transform, false);
-        lightObject.Transform.LocalEulerAngles = new Vector3(40f, 30f, 0f);
+        lightObject.Transform.LocalEulerAngles = new Vector3(35f, 20f, 0f);
         var light = lightObject.AddComponent<Light>();
         light.SceneLight = false;
         light.CastShadows = false;
-        light.Intensity = 1.15f;
+        light.Intensity = 1.6f;
         light.Color = new Color(1f, 0.97f, 0.92f);
 
         Picture = new RenderTexture(TextureWidth, TextureHeight, "WeaponShowroom");

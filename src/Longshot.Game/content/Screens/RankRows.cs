@@ -17,5 +17,5 @@ public static class RankRows
             UiNode.Node("Star").Anchor(UiAnchor.Right, -16, 0).Size(200, 80).Children(
                 UiNode.Node("Icon").Sprite(UiSkins.Atlas, StarSprite, preserveAspect: true).Anchor(UiAnchor.Left, 0, 0).Size(72),
                 UiNode.Node("Num").Text(TextKind.Heading, "0", TextAnchor.MiddleLeft).Fill(84, 0, 0, 0)),
-            own ? UiNode.Node("Up").Text(TextKind.Number, "+0").TextColor(UiStyle.Go, UiStyle.Ink).Anchor(UiAnchor.TopRight, -200, 10).Size(180, 60).Hidden() : null);
+            own ? UiNode.Node("Up").Text(TextKind.Number, "+0").TextColor(UiStyle.Go, UiStyle.Ink).Anchor(UiAnchor.Right, -220, 0).Size(200, 60).Hidden() : null);
 }
