@@ -139,14 +139,7 @@ public sealed class WeaponItem : Component
         MoveSelect();
     }
 
-    void MoveSelect()
-    {
-        if (WeaponSelect == null) return;
-        WeaponSelect.SetParent(Transform, false);
-        UIUtil.InitTransformLocal(WeaponSelect);
-        WeaponSelect.SetAsFirstSibling();
-        WeaponSelect.GameObject.SetActive(true);
-    }
+    void MoveSelect() => WeaponShop.MoveFrameOnto(WeaponSelect, Transform);
 }
 
 /// <summary>One skin cell of the weapon being looked at.</summary>
@@ -216,14 +209,7 @@ public sealed class WeaponSkinItem : Component
         EventCenterManager.Send(new UpdateWeaponSkinInfoEvent { SelectSkin = SkinId });
     }
 
-    void MoveSelect()
-    {
-        if (Select == null) return;
-        Select.SetParent(Transform, false);
-        UIUtil.InitTransformLocal(Select);
-        Select.SetAsFirstSibling();
-        Select.GameObject.SetActive(true);
-    }
+    void MoveSelect() => WeaponShop.MoveFrameOnto(Select, Transform);
 }
 
 /// <summary>The weapon details: name and the three stats with their bars (out of 50).</summary>

@@ -262,4 +262,14 @@ public static class WeaponShop
         else StatisticsManager.Instance.SendFirstUseSkinEvent(date.GetWeaponSkinId);
         return true;
     }
+
+    /// <summary>Moves a shared selection frame behind the item it now marks.</summary>
+    public static void MoveFrameOnto(Longshot.Engine.Transform? frame, Longshot.Engine.Transform item)
+    {
+        if (frame == null) return;
+        frame.SetParent(item, false);
+        UIUtil.InitTransformLocal(frame);
+        frame.SetAsFirstSibling();
+        frame.GameObject.SetActive(true);
+    }
 }
