@@ -51,6 +51,13 @@ public sealed class AppSession : IDisposable
         TextServices.UseShapedMeasuring();
         var world = new World(new WorldOptions { Clock = clock, Input = input, Headless = options.Headless });
         world.Store = KeyValueStore.Open(Path.Combine(dataDir, StoreFileName));
+        if (world.Store.Refusal != null)
+        {
+            // Playing on would show a new player and lose whatever is done now; the newer game can open it.
+            world.Store.Dispose();
+            world.Dispose();
+            throw new LaunchException($"the saved game in {dataDir} was made by a newer version of Longshot and is left untouched; update the game to play it");
+        }
         var content = ContentFolderProvider.CreateDefault(options.ContentDirectory);
         if (content != null) world.Resources.AddProvider(content);
         else Log.Error("The content folder was not found; the game will miss its data, texts and sounds");

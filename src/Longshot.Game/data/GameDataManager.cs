@@ -58,7 +58,7 @@ public sealed class GameDataManager : Singleton<GameDataManager>
                 if (repaired.Count > 0)
                 {
                     var keptAt = DamagedKey(key);
-                    LocalDataUtil.SetString(keptAt, text);
+                    LocalDataUtil.CopyOriginal(key, keptAt);
                     LocalDataUtil.Save();
                     LogUtil.Err("玩家数据的成员 " + string.Join(", ", repaired) + " 无法读取，已换为新玩家的值；原文已另存为 " + keptAt);
                 }
@@ -75,8 +75,9 @@ public sealed class GameDataManager : Singleton<GameDataManager>
                 }
                 return;
             }
+            // The copy is the stored value itself, not the text read from it, which may have lost bytes.
             var copyKey = DamagedKey(key);
-            LocalDataUtil.SetString(copyKey, text);
+            LocalDataUtil.CopyOriginal(key, copyKey);
             LogUtil.Err("玩家数据无法读取，原文已另存为 " + copyKey + "，将创建新的玩家数据：" + error);
         }
         NewData();

@@ -100,4 +100,27 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("logging to the console only", error);
         Assert.True(File.Exists(Path.Combine(data, AppSession.StoreFileName)));
     }
+
+    [Fact]
+    public void A_store_from_a_newer_version_is_refused_and_left_untouched()
+    {
+        var data = Path.Combine(dir, "data");
+        Assert.Equal(0, Run("--data-dir", data).Code);
+        var store = Path.Combine(data, AppSession.StoreFileName);
+        using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={store};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "PRAGMA user_version = 2";
+            cmd.ExecuteNonQuery();
+        }
+        var before = File.ReadAllBytes(store);
+
+        var (code, error) = Run("--data-dir", data);
+
+        Assert.Equal(2, code);
+        Assert.Contains("newer version", error.Split('\n')[^1]);
+        Assert.Equal(before, File.ReadAllBytes(store));
+        Assert.Empty(Directory.GetFiles(data, "*.damaged-*"));
+    }
 }

@@ -328,4 +328,33 @@ public sealed class PlayerRecordTests : IDisposable
         Assert.DoesNotContain(saved["Weapons"]!.AsArray(), w => w == null);
         Assert.DoesNotContain(saved["list_LevelStarCount"]!.AsArray(), v => v == null);
     }
+
+    [Theory]
+    [InlineData("7B22476F6C64223A20350031327D")]   // a NUL inside the text
+    [InlineData("7B22476F6C64223A20E9327D")]       // a byte that is not UTF-8
+    public void The_copy_of_a_damaged_record_holds_the_stored_bytes(string hex)
+    {
+        game.Boot();
+        var key = GameDataManager.Instance.saveKey;
+        game.Quit();
+        using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={game.StorePath};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = $"UPDATE kv SET value = CAST(X'{hex}' AS TEXT) WHERE key = $k";
+            cmd.Parameters.AddWithValue("$k", key);
+            Assert.Equal(1, cmd.ExecuteNonQuery());
+        }
+
+        game.Boot();
+        Assert.Equal(0, MainController.UserData.Gold);
+        game.Quit();
+
+        using var read = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={game.StorePath};Pooling=False;Mode=ReadOnly");
+        read.Open();
+        using var q = read.CreateCommand();
+        q.CommandText = "SELECT hex(value) FROM kv WHERE key = $k";
+        q.Parameters.AddWithValue("$k", key + "_damaged_20260301_120000");
+        Assert.Equal(hex, q.ExecuteScalar() as string);
+    }
 }
