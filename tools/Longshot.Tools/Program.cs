@@ -7,7 +7,7 @@ public static class Program
     static readonly ToolCommand[] Commands =
     [
         new("sounds", "synthesise every sound clip the game plays into content/AudioClips", Sounds.SoundsCommand.Run),
-        new("config", "encipher content/Config/config_a.source.json into the shipped config_a, or show it", Config.ConfigCommand.Run),
+        new("config", "encipher tools/Longshot.Tools/Config/config_a.source.json into the shipped config_a, or show it", Config.ConfigCommand.Run),
     ];
 
     public static int Main(string[] args)
