@@ -78,9 +78,6 @@ public sealed class BootedGame : IDisposable
         JsonNode.Parse(File.ReadAllText(Path.Combine(Tables.TableFiles.Folder, file + ".json")),
             documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!["Rows"]!.AsArray().Count;
 
-    public static List<string> StartupSteps() =>
-        Log.Recent.Select(l => l.Text).Where(t => t.StartsWith("启动：", StringComparison.Ordinal)).Select(t => t["启动：".Length..]).ToList();
-
     public void Dispose()
     {
         host?.Dispose();
