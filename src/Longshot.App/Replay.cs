@@ -71,6 +71,12 @@ public sealed class ReplayFile
         {
             throw new ReplayFormatException($"cannot read the replay {path}: {e.Message}");
         }
+        return FromBytes(bytes, path);
+    }
+
+    /// <summary>Reads a replay from the bytes of the file named <paramref name="path"/>; every fault throws a <see cref="ReplayFormatException"/> naming the line.</summary>
+    public static ReplayFile FromBytes(byte[] bytes, string path)
+    {
         if (bytes.Length > MaxFileBytes)
             throw new ReplayFormatException($"{path} line 1: larger than {MaxFileBytes >> 20} MiB, which no replay is");
         try { return Parse(bytes, path); }

@@ -227,21 +227,28 @@ public sealed class ConfigManager : Singleton<ConfigManager>
         }
         var request = WebRequest.Get(url, TimeSpan.FromSeconds(20), RemoteBodyLimit);
         yield return request;
-        if (!request.IsNetworkError && !request.IsHttpError)
-        {
-            // A body the JSON reader rejects ends the routine here with the error logged; no callback.
-            if (!TryParseRemote(request.Text, out var root)) yield break;
-            try
-            {
-                ApplyRemote(root);
-            }
-            catch (Exception e)
-            {
-                // The body was read; a value of an unexpected shape only stops the overrides, not the start-up.
-                LogUtil.Err("远程配置应用失败: " + e.Message);
-            }
-        }
+        // A body the JSON reader rejects ends the routine here with the error logged; no callback.
+        if (!request.IsNetworkError && !request.IsHttpError && !ApplyRemoteAnswer(request.Text)) yield break;
         cb?.Invoke();
+    }
+
+    /// <summary>
+    /// Applies a remote answer's body. False, with the error logged, when the JSON reader rejects it (the
+    /// check then ends without its callback); a body that reads but fails while being applied stops the
+    /// overrides, is logged and still counts as answered.
+    /// </summary>
+    public bool ApplyRemoteAnswer(string body)
+    {
+        if (!TryParseRemote(body, out var root)) return false;
+        try
+        {
+            ApplyRemote(root);
+        }
+        catch (Exception e)
+        {
+            LogUtil.Err("远程配置应用失败: " + e.Message);
+        }
+        return true;
     }
 
     /// <summary>Largest remote answer read, after decompression; a bigger one ends as a network error.</summary>
