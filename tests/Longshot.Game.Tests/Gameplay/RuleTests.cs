@@ -24,9 +24,11 @@ public sealed class RuleTests : IDisposable
         try
         {
             var host = boot.Boot(o => o.Level = 1, frames: 0);
-            Assert.True(host.StepUntil(() => GameManager.HasInstance && GameManager.Instance.script_nowWeapon != null, 10f));
+            // Looked up in the scene: the game scene's round controller does not exist until it loads.
+            WeaponScript? Made() => GameObject.FindObjectOfType<GameManager>()?.script_nowWeapon;
+            Assert.True(host.StepUntil(() => Made() != null, 10f));
             var made = host.World.Time.TimeAsDouble;
-            var weapon = GameManager.Instance.script_nowWeapon!;
+            var weapon = Made()!;
             Assert.False(weapon.GameObject.ActiveInHierarchy);
             host.StepSeconds(1.9f);
             Assert.False(weapon.GameObject.ActiveInHierarchy);

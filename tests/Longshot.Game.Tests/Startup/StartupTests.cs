@@ -25,8 +25,8 @@ public sealed class StartupTests : IDisposable
         ("统计", _ => StatisticsManager.IsCreated && StatisticsManager.Instance.HasInit),
         ("广告", _ => ADManager.IsCreated && ADManager.Instance.HasInit),
         ("提示", _ => TipsManager.IsCreated && TipsManager.Instance.HasInit),
-        ("等待遮罩", _ => UIManager.IsCreated && UIManager.Instance.History.Contains("Show UI_ADMask")),
-        ("主菜单", _ => UIManager.IsCreated && UIManager.Instance.History.Contains("Show UI_Menu")),
+        ("等待遮罩", _ => UIManager.IsCreated && UIManager.Instance.TopView(UILayers.LoadingLayer)?.Name == nameof(UI_ADMask)),
+        ("主菜单", _ => UIManager.IsCreated && UIManager.Instance.TopView(UILayers.BackgroundLayer)?.Name == nameof(UI_Menu)),
         ("加载游戏场景", w => w.Scenes.HasPendingLoad || w.Scenes.ActiveScene.Name == "Game"),
         ("打开事件", _ => StatisticsManager.IsCreated && StatisticsManager.Instance.OpenEventsSent == 1),
     ];
@@ -50,7 +50,10 @@ public sealed class StartupTests : IDisposable
         var expected = StepEffects.Select((e, i) => e.Step + ": " + new string('1', i + 1) + new string('0', StepEffects.Length - i - 1));
         Assert.Equal(expected, seen);
 
-        Assert.Equal(["Show UI_ADMask", "Show UI_Menu"], UIManager.Instance.History);
+        // The start-up mask above the menu, each reported as a page once.
+        Assert.Equal([nameof(UI_ADMask), nameof(UI_Menu)], StatisticsManager.Instance.ShowUIEvents);
+        Assert.Equal(nameof(UI_ADMask), UIManager.Instance.TopView(UILayers.LoadingLayer)?.Name);
+        Assert.Equal(nameof(UI_Menu), UIManager.Instance.TopView(UILayers.BackgroundLayer)?.Name);
         Assert.NotNull(GameDataManager.Instance.Data);
         Assert.True(StatisticsManager.Instance.HasInit && ADManager.Instance.HasInit && TipsManager.Instance.HasInit);
         Assert.Equal(1, StatisticsManager.Instance.OpenEventsSent);
@@ -73,13 +76,15 @@ public sealed class StartupTests : IDisposable
         Assert.True(UIManager.Instance.HasShowing(UILayers.LoadingLayer));
         host.StepSeconds(0.2f);
         Assert.False(UIManager.Instance.HasShowing(UILayers.LoadingLayer));
-        Assert.Equal("Hide UI_ADMask", UIManager.Instance.History[^1]);
+        Assert.Null(UIManager.Instance.TopView(UILayers.LoadingLayer));
+        Assert.False(UIManager.Instance.FindView(nameof(UI_ADMask))!.GameObject.ActiveSelf);
     }
 
     [Fact]
     public void Every_frame_counts_taps_and_drives_the_timers()
     {
         var host = game.Boot();
+        host.StepSeconds(1.1f);   // past the start-up mask: closing a screen starts the tap count afresh
         var owner = new object();
         int calls = 0;
         owner.StartTimer(0.5f, 3, () => calls++, 0, null);
