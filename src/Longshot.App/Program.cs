@@ -79,6 +79,7 @@ var windowOptions = new WindowHostOptions
 {
     Width = options.WindowWidth,
     Height = options.WindowHeight,
+    FitToMonitor = true,
     ScreenshotDirectory = session.DataDirectory,
     ScreenshotPath = options.ScreenshotPath,
     ScreenshotFrames = options.Frames ?? 1,

@@ -51,7 +51,7 @@ public sealed class WindowHost : IDisposable
             throw new WindowUnavailableException("raylib could not open a window with OpenGL 3.3");
         }
         open = true;
-        CapToMonitor();
+        if (this.options.FitToMonitor) CapToMonitor();
         Raylib.SetWindowMinSize(90, 160);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (the phone's back button)
 

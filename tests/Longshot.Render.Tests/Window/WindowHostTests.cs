@@ -39,7 +39,7 @@ public class WindowHostTests
     {
         using var world = new World(new WorldOptions());
         new GameObject("Quitter").AddComponent<QuitAfter>().Frames = 2;
-        using var host = new WindowHost(world, new WindowHostOptions { Width = 40000, Height = 40000 * 16 / 9, RunInBackground = true });
+        using var host = new WindowHost(world, new WindowHostOptions { Width = 40000, Height = 40000 * 16 / 9, RunInBackground = true, FitToMonitor = true });
         int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
         int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
         Assert.InRange(w, 1, Raylib_cs.Raylib.GetMonitorWidth(monitor));
