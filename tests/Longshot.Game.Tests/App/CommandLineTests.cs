@@ -107,13 +107,7 @@ public sealed class CommandLineTests : IDisposable
         var data = Path.Combine(dir, "data");
         Assert.Equal(0, Run("--data-dir", data).Code);
         var store = Path.Combine(data, AppSession.StoreFileName);
-        using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={store};Pooling=False"))
-        {
-            c.Open();
-            using var cmd = c.CreateCommand();
-            cmd.CommandText = "PRAGMA user_version = 2";
-            cmd.ExecuteNonQuery();
-        }
+        BootedGame.Sql(store, "PRAGMA user_version = 2");
         var before = File.ReadAllBytes(store);
 
         var (code, error) = Run("--data-dir", data);

@@ -337,24 +337,12 @@ public sealed class PlayerRecordTests : IDisposable
         game.Boot();
         var key = GameDataManager.Instance.saveKey;
         game.Quit();
-        using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={game.StorePath};Pooling=False"))
-        {
-            c.Open();
-            using var cmd = c.CreateCommand();
-            cmd.CommandText = $"UPDATE kv SET value = CAST(X'{hex}' AS TEXT) WHERE key = $k";
-            cmd.Parameters.AddWithValue("$k", key);
-            Assert.Equal(1, cmd.ExecuteNonQuery());
-        }
+        Assert.Equal(1, BootedGame.Sql(game.StorePath, $"UPDATE kv SET value = CAST(X'{hex}' AS TEXT) WHERE key = $k", key));
 
         game.Boot();
         Assert.Equal(0, MainController.UserData.Gold);
         game.Quit();
 
-        using var read = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={game.StorePath};Pooling=False;Mode=ReadOnly");
-        read.Open();
-        using var q = read.CreateCommand();
-        q.CommandText = "SELECT hex(value) FROM kv WHERE key = $k";
-        q.Parameters.AddWithValue("$k", key + "_damaged_20260301_120000");
-        Assert.Equal(hex, q.ExecuteScalar() as string);
+        Assert.Equal(hex, BootedGame.Sql(game.StorePath, "SELECT hex(value) FROM kv WHERE key = $k", key + "_damaged_20260301_120000") as string);
     }
 }
