@@ -56,12 +56,12 @@ public sealed class LaunchOptions
         """;
 
     /// <summary>
-    /// Makes sure the files the run will write at its end (--record, --report) can be written, so a long
-    /// session does not end in a crash; throws <see cref="FormatException"/> naming the flag otherwise.
+    /// Makes sure the files the run will write at its end (--record, --report, --screenshot) can be written,
+    /// so a long session does not end in a crash; throws <see cref="FormatException"/> naming the flag otherwise.
     /// </summary>
     public void CheckOutputFiles()
     {
-        foreach (var (flag, path) in new[] { ("--record", RecordPath), ("--report", ReportPath) })
+        foreach (var (flag, path) in new[] { ("--record", RecordPath), ("--report", ReportPath), ("--screenshot", ScreenshotPath) })
             if (path != null && OutputFileProblem(path) is { } why) throw new FormatException($"{flag} {path}: {why}");
     }
 

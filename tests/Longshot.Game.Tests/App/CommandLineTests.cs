@@ -43,6 +43,7 @@ public sealed class CommandLineTests : IDisposable
         { "a data folder that is a file", ["--verbose", "--data-dir", "{dir}/file"], "is a file, not a folder" },
         { "a report into a folder", ["--report", "{dir}"], "--report" },
         { "a recording under a file", ["--record", "{dir}/file/rec.json"], "--record" },
+        { "a screenshot into a folder", ["--screenshot", "{dir}"], "--screenshot" },
         { "a replay that never ends", ["--replay", "/dev/zero"], "/dev/zero line 1:" },
     };
 
