@@ -56,6 +56,7 @@ public sealed class AppSession : IDisposable
             // Playing on would show a new player and lose whatever is done now; the newer game can open it.
             world.Store.Dispose();
             world.Dispose();
+            Log.CloseFile();
             throw new LaunchException($"the saved game in {dataDir} was made by a newer version of Longshot and is left untouched; update the game to play it");
         }
         var content = ContentFolderProvider.CreateDefault(options.ContentDirectory);
