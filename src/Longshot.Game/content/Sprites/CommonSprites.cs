@@ -26,7 +26,7 @@ internal static class CommonSprites
             Skins.Raised("ui_btn_muted", UiStyle.Muted, UiStyle.MutedDeep, UiStyle.ButtonRadius, UiStyle.OutlineWidth, 12, "Grey disabled or no-thanks button"),
             Skins.Flat("ui_chip", 96, 80, 40, new SKColor(16, 22, 40, 150), "Dark translucent pill for balances in the top bar", new SKColor(255, 255, 255, 50), 3),
             Skins.Flat("ui_white", 16, 16, 0, SKColors.White, "White square for tinted rectangles and the dim layer"),
-            Skins.Shadow("ui_shadow", UiStyle.PanelRadius, 10, "Soft blurred rounded drop shadow (ready to use untinted)"),
+            Skins.Shadow("ui_shadow", UiStyle.PanelRadius, 10, "Soft blurred rounded drop shadow, dark: tint it with UiStyle.Shadow"),
             BarBack(),
             BarFill(),
             Icon("ui_circle", 128, c => { using var f = Fill(Color.White); c.DrawCircle(128, 128, 128, f); }, "White disc"),
@@ -69,6 +69,8 @@ internal static class CommonSprites
             Icon("key", 128, c => IconArt.Key(c), "Golden key"),
             Icon("amazon", 128, c => IconArt.GiftCard(c), "Gift card"),
             Icon("bullet", 96, c => IconArt.Cartridge(c), "Rifle cartridge (bullets left)"),
+            Icon("bullets", 256, Bullets, "Five cartridges fanned out (the bullet refill offer)"),
+            new SpriteSpec("logo", 720, 300, Logo, default, "Game logo: the name over a crosshair"),
 
             // ---- common reward pictures ----
             Icon("reward_Gold", 256, CoinPile, "Pile of gold coins"),
@@ -133,6 +135,43 @@ internal static class CommonSprites
         FillShaded(c, knob, Color.White, 0f, 0.12f);
         Gloss(c, knob, 0.5f);
     }, default, on ? "Switch on: green track, knob right" : "Switch off: grey track, knob left");
+
+    static void Bullets(SKCanvas c)
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            c.Save();
+            c.RotateDegrees(-32 + i * 16, 128, 250);
+            IconArt.Cartridge(c, 128, 0.78f);
+            c.Restore();
+        }
+    }
+
+    static void Logo(SKCanvas c, float w, float h)
+    {
+        // A crosshair behind the name, the name in gold with a thick Ink outline and a drop.
+        c.Save();
+        c.Translate(w / 2 - 150, h / 2 - 150);
+        c.Scale(300 / 256f);
+        using var ring = Stroke(UiStyle.Ink, 30f);
+        c.DrawCircle(128, 128, 110, ring);
+        using var ringLight = Stroke(UiStyle.Alert, 14f);
+        c.DrawCircle(128, 128, 110, ringLight);
+        c.Restore();
+        using var font = new SKFont(BoldFace, 150) { Subpixel = true };
+        const string name = "LONGSHOT";
+        float tw = font.MeasureText(name);
+        if (tw > w - 40) font.Size *= (w - 40) / tw;
+        tw = font.MeasureText(name);
+        float x = (w - tw) / 2, y = h / 2 + font.Size * 0.36f;
+        using var drop = Fill(UiStyle.Shadow, 1.5f);
+        drop.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4f);
+        c.DrawText(name, x, y + 12, font, drop);
+        using var outline = Stroke(UiStyle.Ink, 26f);
+        c.DrawText(name, x, y, font, outline);
+        using var fill = Vertical(y - font.Size * 0.75f, y, (0f, C(Light(UiStyle.Gold, 0.5f))), (0.55f, C(UiStyle.Gold)), (1f, C(UiStyle.GoldDeep)));
+        c.DrawText(name, x, y, font, fill);
+    }
 
     static void CoinPile(SKCanvas c)
     {

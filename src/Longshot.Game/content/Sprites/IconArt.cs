@@ -530,10 +530,10 @@ internal static class IconArt
         float ease = 1f - (1f - t) * (1f - t);
         float fade = t < 0.35f ? 1f : 1f - 0.85f * (t - 0.35f) / 0.65f;
         // A warm flash in the first frames.
-        if (t < 0.5f)
+        if (t < 0.3f)
         {
-            float fr = max * (0.3f + 0.6f * t);
-            float k = 1f - t * 2f;
+            float fr = max * (0.35f + 0.8f * t);
+            float k = 1f - t / 0.3f * 0.7f;
             using var flash = Radial(cx, cy, fr, (0f, new SKColor(255, 252, 225, (byte)(255 * k))), (0.5f, new SKColor(255, 215, 90, (byte)(160 * k))), (1f, new SKColor(255, 200, 60, 0)));
             c.DrawCircle(cx, cy, fr, flash);
         }

@@ -27,7 +27,16 @@ internal static class SettingSprites
         Icon("icon_team", 128, c => IconArt.People(c, UiStyle.Ad), "About the team"),
         Icon("icon_edit", 96, IconArt.Pencil, "Edit the player's name and flag"),
         Skins.Raised("card", UiStyle.Paper, UiStyle.PaperDeep, 28, 5, 8, "Player card"),
+        new SpriteSpec("flag_select", 112, 96, FlagSelect, Border(36), "Marker round the chosen flag in the player-info panel"),
     ];
+
+    static void FlagSelect(SKCanvas c, float w, float h)
+    {
+        using var ink = Stroke(UiStyle.Ink, 14f);
+        c.DrawRoundRect(new SKRect(8, 8, w - 8, h - 8), 22, 22, ink);
+        using var sky = Stroke(UiStyle.Sky, 8f);
+        c.DrawRoundRect(new SKRect(8, 8, w - 8, h - 8), 22, 22, sky);
+    }
 
     /// <summary>A wide pill switch with the knob at the right (on) or left (off); the icon and text sit on the free side.</summary>
     static SpriteSpec Switch(string name, bool on, string about) => new(name, 240, 104, (c, w, h) =>

@@ -84,7 +84,7 @@ internal static class Skins
         }, Border(Math.Min(corner, Math.Min(w, h) / 2 - 1)), about);
     }
 
-    /// <summary>A soft blurred rounded shadow: the shape's core in the shadow colour, blurred outwards.</summary>
+    /// <summary>A soft blurred rounded shadow: an opaque dark core blurred outwards, tinted by the UI with <see cref="UiStyle.Shadow"/>.</summary>
     public static SpriteSpec Shadow(string name, float radius, float blur, string about)
     {
         int pad = (int)MathF.Ceiling(blur * 2.6f);
@@ -92,7 +92,7 @@ internal static class Skins
         int size = corner * 2 + 8;
         return new SpriteSpec(name, size, size, (c, w, h) =>
         {
-            using var p = Fill(UiStyle.Shadow);
+            using var p = Fill(new SKColor(0, 0, 13));
             p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur);
             c.DrawRoundRect(new SKRect(pad, pad, w - pad, h - pad), radius, radius, p);
         }, Border(corner), about);
