@@ -54,8 +54,8 @@ internal static class CommonSprites
             Icon("ui_check", 96, c => IconArt.Tick(c), "Green tick"),
             Icon("ui_video", 80, c => IconArt.VideoBadge(c), "Play-video badge for ad buttons"),
             new SpriteSpec("ui_glow", 256, 256, (c, w, h) => IconArt.Glow(c, w, h), default, "Radial soft white glow (tint it)"),
-            Toggle("ui_toggle_on", true),
-            Toggle("ui_toggle_off", false),
+            Skins.Switch("ui_toggle_on", 160, 88, true, "Switch on: green track, knob right"),
+            Skins.Switch("ui_toggle_off", 160, 88, false, "Switch off: grey track, knob left"),
             Icon("ui_confetti", 128, IconArt.Confetti, "A few confetti pieces"),
             Icon("ui_spinner", 128, IconArt.Spinner, "Waiting spinner (white, rotate it)"),
             Icon("ui_star_on", 128, c => IconArt.StarIcon(c, true), "Gold star"),
@@ -118,23 +118,6 @@ internal static class CommonSprites
         using var s = Fill(new SKColor(255, 255, 255, 120));
         c.DrawRoundRect(new SKRect(10, 5, w - 10, 12), 4, 4, s);
     }, Border(19), "Progress-bar fill: gold, fits inside ui_bar_bg");
-
-    static SpriteSpec Toggle(string name, bool on) => new(name, 160, 88, (c, w, h) =>
-    {
-        var track = on ? UiStyle.Go : UiStyle.Muted;
-        using var o = Fill(UiStyle.Ink);
-        c.DrawRoundRect(new SKRect(0, 0, w, h), h / 2, h / 2, o);
-        using var t = RoundRect(6, 6, w - 12, h - 12, h / 2 - 6);
-        FillShaded(c, t, Dark(track, 0.1f), 0.05f, 0.15f);
-        using var inset = Fill(new SKColor(0, 0, 0, 50));
-        c.DrawRoundRect(new SKRect(6, 6, w - 6, 20), 10, 10, inset);
-        float kx = on ? w - h / 2 : h / 2;
-        using var knob = Circle(kx, h / 2, h / 2 - 12);
-        using var kl = Fill(UiStyle.Ink);
-        c.DrawCircle(kx, h / 2 + 3, h / 2 - 9, kl);
-        FillShaded(c, knob, Color.White, 0f, 0.12f);
-        Gloss(c, knob, 0.5f);
-    }, default, on ? "Switch on: green track, knob right" : "Switch off: grey track, knob left");
 
     static void Bullets(SKCanvas c)
     {

@@ -216,13 +216,8 @@ internal static class IconArt
 
     public static void PlayTriangle(SKCanvas c, float cx, float cy, float size, Color color, float outline = 0)
     {
-        using var tri = Star(cx + size * 0.12f, cy, size, 0.5f, 3, round: size * 0.12f, turn: MathF.PI / 2);
-        // A three-point "star" with inner 0.5 is a triangle; keep only the outer points.
         using var t = Poly(cx - size * 0.45f, cy - size * 0.75f, cx + size * 0.8f, cy, cx - size * 0.45f, cy + size * 0.75f);
-        using var eff = SKPathEffect.CreateCorner(size * 0.18f);
-        using var fp = new SKPaint { PathEffect = eff, Style = SKPaintStyle.Fill };
-        using var rounded = new SKPath();
-        fp.GetFillPath(t, rounded);
+        using var rounded = Rounded(t, size * 0.18f);
         if (outline > 0) Body(c, rounded, color, outline: outline, gloss: false, drop: false);
         else
         {
@@ -256,10 +251,7 @@ internal static class IconArt
             if (i == 0) teeth.MoveTo(p); else teeth.LineTo(p);
         }
         teeth.Close();
-        using var eff = SKPathEffect.CreateCorner(8);
-        using var fp = new SKPaint { PathEffect = eff, Style = SKPaintStyle.Fill };
-        using var rounded = new SKPath();
-        fp.GetFillPath(teeth, rounded);
+        using var rounded = Rounded(teeth, 8);
         using var hole = Circle(cx, cy, r * 0.32f);
         using var gear = Minus(rounded, hole);
         Body(c, gear, color);
@@ -617,10 +609,7 @@ internal static class IconArt
     public static void House(SKCanvas c, Color color)
     {
         using var roof = Poly(128, 34, 232, 124, 204, 124, 204, 214, 52, 214, 52, 124, 24, 124);
-        using var eff = SKPathEffect.CreateCorner(10);
-        using var fp = new SKPaint { PathEffect = eff, Style = SKPaintStyle.Fill };
-        using var rounded = new SKPath();
-        fp.GetFillPath(roof, rounded);
+        using var rounded = Rounded(roof, 10);
         Body(c, rounded, color);
         using var door = Fill(Dark(color, 0.4f));
         c.DrawRoundRect(new SKRect(108, 150, 148, 214), 8, 8, door);

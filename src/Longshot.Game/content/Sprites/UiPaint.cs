@@ -157,11 +157,18 @@ internal static class UiPaint
         }
         p.Close();
         if (round <= 0) return p;
-        using var effect = SKPathEffect.CreateCorner(round);
+        var rounded = Rounded(p, round);
+        p.Dispose();
+        return rounded;
+    }
+
+    /// <summary>The shape with its corners rounded by <paramref name="radius"/>.</summary>
+    public static SKPath Rounded(SKPath path, float radius)
+    {
+        using var effect = SKPathEffect.CreateCorner(radius);
         using var paint = new SKPaint { PathEffect = effect, Style = SKPaintStyle.Fill };
         var rounded = new SKPath();
-        paint.GetFillPath(p, rounded);
-        p.Dispose();
+        paint.GetFillPath(path, rounded);
         return rounded;
     }
 
