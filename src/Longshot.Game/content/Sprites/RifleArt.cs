@@ -172,7 +172,7 @@ internal static class RifleArt
         if (m.Texture != null)
         {
             var image = textures.GetOrAdd(m.Texture, ToImage);
-            fill.Shader = image.ToShader(SKShaderTileMode.Repeat, SKShaderTileMode.Repeat, new SKSamplingOptions(SKFilterMode.Linear), SKMatrix.CreateScale(0.6f, 0.6f));
+            fill.Shader = image.ToShader(SKShaderTileMode.Repeat, SKShaderTileMode.Repeat, new SKSamplingOptions(SKFilterMode.Linear), SKMatrix.CreateScale(0.4f, 0.4f));
             fill.ColorFilter = SKColorFilter.CreateBlendMode(C(m.Color), SKBlendMode.Modulate);
         }
         else fill.Color = C(m.Color);
