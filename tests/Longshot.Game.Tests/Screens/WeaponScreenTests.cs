@@ -103,6 +103,44 @@ public sealed class WeaponScreenTests : IDisposable
         Assert.Equal(StockOf(1, 2), RoundStock());
     }
 
+    [Fact]
+    public void The_key_road_pop_up_awards_weapon_2_with_its_own_look_and_closing_rebuilds_the_weapon()
+    {
+        var host = game.Boot(frames: 80);
+        int selects = 0;
+        var listener = new object();
+        listener.RegisterEvent<SelectWeaponEvent>(_ => selects++);
+        MainController.ShowUI<UI_GetWeapon>(new GetWeaponDate { GetWeaponId = 2, GetWeaponSkinId = 0, isGun = true }, null, false);
+        host.Step(30);
+        var pop = ScreenDriver.View<UI_GetWeapon>();
+        Assert.True(UI_GetWeapon.isShow);
+        Assert.Equal("Kar98k", pop.TextAt("Window/Name"));
+        Assert.True(D.Weapons[1].IsGet);
+        Assert.Equal((2, 0), (D.CurWeaponId, D.Weapons[1].CurSkinId));
+        Assert.Equal(0, selects);
+        host.Tap(pop, "Window/Claim", 30);
+        Assert.False(UI_GetWeapon.isShow);
+        Assert.Equal(1, selects);
+        listener.UnRegisterEvent<SelectWeaponEvent>();
+    }
+
+    [Fact]
+    public void The_social_button_shows_until_the_reward_is_taken_and_its_press_changes_nothing()
+    {
+        var host = game.Boot(frames: 80);
+        var button = UiKit.Button("Fb", UiSkins.ButtonSky, "fb_btn_text").Build(UIManager.Instance.GetLayerRoot(UILayers.PopupLayer));
+        button.AddComponent<FbBtn>();
+        host.Step(2);
+        Assert.True(button.ActiveSelf);
+        var before = System.Text.Json.JsonSerializer.Serialize(D, LocalDataUtil.Json);
+        host.Tap(button.Transform);
+        Assert.Equal(before, System.Text.Json.JsonSerializer.Serialize(D, LocalDataUtil.Json));
+        Assert.Empty(Longshot.Platform.SocialLogin.Calls);
+        D.HasFbReward = true;
+        EventCenterManager.Send<CheckFbBtnStateEvent>();
+        Assert.False(button.ActiveSelf);
+    }
+
     /// <summary>The stock's look of the weapon in play, and of a rifle and skin as the models paint it.</summary>
     static string RoundStock() =>
         GameManager.Instance.MWeaponObj!.Transform.Find("arms/Gun/Rifle/" + Longshot.Game.Content.RifleNodes.Stock)!.GameObject.GetComponent<MeshRenderer>()!.Material!.Name;
