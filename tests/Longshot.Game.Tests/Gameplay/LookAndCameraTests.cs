@@ -40,6 +40,22 @@ public sealed class LookAndCameraTests : IDisposable
         Assert.Equal(-3f, Pitch, 1);
     }
 
+    [Theory]
+    [InlineData(2f, false, 10f, -6f)]
+    [InlineData(0.5f, false, 2.5f, -1.5f)]
+    [InlineData(1f, true, 5f, 3f)]
+    public void Look_sensitivity_scales_the_turn_and_inverting_flips_the_vertical(float sensitivity, bool invert, float yaw, float pitch)
+    {
+        game.Start();
+        DesktopSettings.LookSensitivity = sensitivity;
+        DesktopSettings.InvertLook = invert;
+        game.Host.Pointer.Press(RangeGame.Centre);
+        game.Host.Pointer.DragTo(RangeGame.Centre + new Vector2(50, 30), 25);
+        game.StepSeconds(1.5f);
+        Assert.Equal(yaw, Yaw, 1);
+        Assert.Equal(pitch, Pitch, 1);
+    }
+
     [Fact]
     public void Turning_stops_the_frame_the_finger_lifts()
     {

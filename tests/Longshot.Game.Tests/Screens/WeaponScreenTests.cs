@@ -103,6 +103,34 @@ public sealed class WeaponScreenTests : IDisposable
         Assert.Equal(StockOf(1, 2), RoundStock());
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void The_rifle_turns_slowly_and_follows_a_drag_at_the_look_sensitivity(float sensitivity)
+    {
+        var host = game.Boot(frames: 80);
+        DesktopSettings.LookSensitivity = sensitivity;
+        var w = Open(host);
+        var stage = w.mShowroom!;
+        float before = stage.Yaw;
+        host.StepSeconds(1f);
+        Assert.Equal(WeaponShowroom.IdleTurnSpeed, stage.Yaw - before, 0.5f);
+
+        var from = ScreenDriver.ScreenPoint(host, w.Find("Stage/Picture"));
+        host.Pointer.Press(from);
+        host.Step();
+        host.Pointer.DragTo(from + new System.Numerics.Vector2(100, 0), 10);
+        host.Step(11);
+        float dragged = stage.Yaw;
+        host.StepSeconds(0.5f);
+        Assert.Equal(dragged, stage.Yaw, 0.01f); // held still while the finger is down
+        host.Pointer.Release();
+        host.Step(2);
+        // 100 view pixels are 200 canvas units; the drag starts past a 20-unit threshold.
+        float turned = before + WeaponShowroom.IdleTurnSpeed * 1f - dragged;
+        Assert.InRange(turned, 160f * WeaponShowroom.DragTurn * sensitivity, 202f * WeaponShowroom.DragTurn * sensitivity);
+    }
+
     [Fact]
     public void The_key_road_pop_up_awards_weapon_2_with_its_own_look_and_closing_rebuilds_the_weapon()
     {
