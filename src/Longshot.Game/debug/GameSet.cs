@@ -176,6 +176,8 @@ public sealed class GameSet : Component
             mLanguageInput.SetTextWithoutNotify(CurLanguage.ToString(CultureInfo.InvariantCulture));
             mLanguageInput.OnValueChanged.AddListener(OnLanguageChanged);
             ShowLanguage();
+            // A tester who leaves the app from this field comes back without an interstitial.
+            if (mLanguageInput.GameObject.GetComponent<MySelector>() == null) mLanguageInput.GameObject.AddComponent<MySelector>();
         }
         if (mGroupInput != null)
         {
