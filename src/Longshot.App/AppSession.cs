@@ -31,6 +31,7 @@ public sealed class AppSession : IDisposable
         Log.Enabled = options.Verbose || !options.Headless;
         if (options.Verbose) Log.OpenFile(Path.Combine(dataDir, "longshot.log"));
         ConfigurePlatform(options);
+        DesktopServices.Start(dataDir);
         TextServices.UseShapedMeasuring();
         var world = new World(new WorldOptions { Clock = clock, Input = input, Headless = options.Headless });
         world.Store = KeyValueStore.Open(Path.Combine(dataDir, StoreFileName));

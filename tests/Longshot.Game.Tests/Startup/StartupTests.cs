@@ -25,7 +25,7 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(["Show UI_ADMask", "Show UI_Menu"], UIManager.Instance.History);
         Assert.NotNull(GameDataManager.Instance.Data);
         Assert.True(StatisticsManager.Instance.HasInit && ADManager.Instance.HasInit && TipsManager.Instance.HasInit);
-        Assert.Equal(1, StatisticsManager.Instance.OpenEventsSent);
+        Assert.Single(Tracked.Events("open"));
 
         // The game scene replaced the first one; the controller (the UI canvas) and the audio root survived.
         Assert.Equal("Game", game.World.Scenes.ActiveScene.Name);
