@@ -20,7 +20,7 @@ public sealed class ADManager : Singleton<ADManager>
     /// <summary>Set when the facade shows an ad (and by the selector widget); the controller reads and clears it on focus.</summary>
     public static bool IsRvBack;
 
-    /// <summary>Set when the facade shows an ad; cleared by the ad policy's interstitial completions.</summary>
+    /// <summary>Set while an ad the facade showed is on screen; cleared when it leaves the screen and by the ad policy's interstitial completions.</summary>
     public static bool RvShowing;
 
     /// <summary>Revenue of the loaded rewarded video and interstitial as the network reported it; 0 when none is loaded.</summary>

@@ -10,7 +10,8 @@ namespace Vesk;
 /// interstitial kept loaded, failed loads retried after 2, 4, ... 64 s, the second rewarded unit once the
 /// "facebook" network has served the country's daily share, and every callback turned into analytics and
 /// into the policy's completions. Each callback counts once per shown ad, so a network that repeats one
-/// pays and reports nothing twice.
+/// pays and reports nothing twice. An ad that leaves the screen clears the facade's showing flag, so the
+/// interstitial rules apply again after a rewarded video.
 /// </summary>
 public sealed class ADMax : ADBase
 {
@@ -95,6 +96,7 @@ public sealed class ADMax : ADBase
         s.OnInterstitialLoadFailed += (_, _) => RetryLoad(false);
         s.OnInterstitialDisplayFailed += (_, _, _) => Once(ref ivSeen, Seen.Hidden, Seen.DisplayFailed, () =>
         {
+            ADManager.RvShowing = false;
             IvCallBack();
             ADManager.IVValue = 0;
             LoadIv();
@@ -102,6 +104,7 @@ public sealed class ADMax : ADBase
         s.OnInterstitialHidden += (_, ad) => Once(ref ivSeen, Seen.DisplayFailed, Seen.Hidden, () =>
         {
             SendIvCloseEvent(ad.NetworkName, ad.Revenue);
+            ADManager.RvShowing = false;
             IvCallBack();
             ADManager.IVValue = 0;
             LoadIv();
@@ -114,6 +117,7 @@ public sealed class ADMax : ADBase
         s.OnRewardedLoadFailed += (_, _) => RetryLoad(true);
         s.OnRewardedDisplayFailed += (_, _, _) => Once(ref rvSeen, Seen.Hidden, Seen.DisplayFailed, () =>
         {
+            ADManager.RvShowing = false;
             ADManager.RVValue = 0;
             LoadRv();
         });
@@ -126,6 +130,7 @@ public sealed class ADMax : ADBase
         s.OnRewardedHidden += (_, ad) => Once(ref rvSeen, Seen.DisplayFailed, Seen.Hidden, () =>
         {
             SendRvCloseEvent(ad.NetworkName, ad.Revenue);
+            ADManager.RvShowing = false;
             ADManager.RVValue = 0;
             LoadRv();
         });
