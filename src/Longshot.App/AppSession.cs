@@ -23,7 +23,7 @@ public sealed class AppSession : IDisposable
     public World World { get; }
     public string DataDirectory { get; }
 
-    public const string StoreFileName = "longshot.db";
+    public const string StoreFileName = Longshot.Engine.DataDirectory.StoreFileName;
 
     public static AppSession Start(LaunchOptions options, IClock clock, IInputSource? input)
     {

@@ -8,6 +8,7 @@ public static class Program
     [
         new("sounds", "synthesise every sound clip the game plays into content/AudioClips", Sounds.SoundsCommand.Run),
         new("config", "encipher content/Config/config_a.source.json into the shipped config_a, or show it", Config.ConfigCommand.Run),
+        new("events", "list the analytics and attribution events kept in the game's outbox", Events.EventsCommand.Run),
     ];
 
     public static int Main(string[] args)

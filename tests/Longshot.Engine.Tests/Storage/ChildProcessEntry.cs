@@ -10,6 +10,7 @@ public static class Program
     public static int Main(string[] args) => args switch
     {
         [Storage.FlushingWriter.Role, var path] => Storage.FlushingWriter.Run(path),
+        [Platform.OutboxWriter.Role, var path, var count, var url] => Platform.OutboxWriter.Run(path, int.Parse(count), url),
         _ => 0,
     };
 }
