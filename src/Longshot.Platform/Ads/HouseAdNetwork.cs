@@ -281,10 +281,18 @@ public sealed class HouseAdNetwork
             return;
         }
         var ad = NewAd(unitId, kind, "");
-        unit.Phase = UnitPhase.Ready;
-        unit.Ad = ad;
-        if (kind == HouseAdKind.Rewarded) Deliver(() => OnRewardedLoaded?.Invoke(unitId, ad));
-        else Deliver(() => OnInterstitialLoaded?.Invoke(unitId, ad));
+        // The ad becomes ready as its loaded callback arrives, so the game never sees one without the other.
+        void Loaded()
+        {
+            if (unit.Generation == generation && unit.Phase == UnitPhase.Loading)
+            {
+                unit.Phase = UnitPhase.Ready;
+                unit.Ad = ad;
+            }
+            if (kind == HouseAdKind.Rewarded) OnRewardedLoaded?.Invoke(unitId, ad);
+            else OnInterstitialLoaded?.Invoke(unitId, ad);
+        }
+        Deliver(Loaded);
     }
 
     AdInfo NewAd(string unitId, HouseAdKind kind, string placement)

@@ -33,14 +33,14 @@ public sealed class AdGame : IDisposable
     /// in pack B unless told otherwise, with <paramref name="completeLevel"/> levels done and the player in group A.
     /// </summary>
     public AdGame Run(Action<HouseAdSettings>? settings = null, bool packB = true, int completeLevel = 5, bool waitReady = true,
-        Action? beforeFirstFrame = null)
+        Action? beforeFirstFrame = null, string? country = null)
     {
         var s = new ServiceSettings();
         s.Ads.RewardedSeconds = 2;
         s.Ads.Seed = 11;
         settings?.Invoke(s.Ads);
         s.Save(Boot.DataDirectory);
-        Boot.Boot(beforeFirstFrame: _ =>
+        Boot.Boot(o => o.Country = country, _ =>
         {
             LocalDataUtil.SetBool(ABPackManager.IsPackBKey, packB);
             beforeFirstFrame?.Invoke();
