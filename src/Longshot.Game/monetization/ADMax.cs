@@ -79,6 +79,7 @@ public sealed class ADMax : ADBase
 
         sdk = new HouseAdNetwork(() => DesktopServices.Settings.Ads);
         ADManager.Instance.Runner?.Attach(sdk);
+        if (World.Current != null) UI_HouseAd.Create(sdk);
         sdk.OnSdkInitialized += OnSdkInitialized;
         sdk.SetSdkKey(max.SdkKey);
         sdk.InitializeSdk();

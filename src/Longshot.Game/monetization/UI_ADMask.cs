@@ -1,19 +1,24 @@
+using System.Numerics;
 using Longshot.Engine;
 
 namespace Vesk;
 
 /// <summary>
-/// The waiting mask on the loading layer: it blocks touches and, with a wait time, closes itself after it
-/// and calls back. Stand-in for the look, which comes with the screens.
+/// The waiting mask on the loading layer: it takes every touch while an ad is awaited and turns its spinner;
+/// with a wait time it closes itself after it and calls back. Hiding it earlier calls nothing.
 /// </summary>
 public sealed class UI_ADMask : UIView
 {
+    /// <summary>Degrees per second the spinner turns.</summary>
+    public const float SpinSpeed = 300f;
+
     public UI_ADMaskData? mData;
     Routine? closing;
+    Transform? spinner;
 
     public override UILayers Layer => UILayers.LoadingLayer;
 
-    public override void OnInit() { }
+    public override void OnInit() => spinner = Transform.Find("Box/Spinner");
 
     public override void OnShow(object? obj)
     {
@@ -27,6 +32,11 @@ public sealed class UI_ADMask : UIView
     {
         StopRoutine(closing);
         closing = null;
+    }
+
+    protected override void Update()
+    {
+        if (spinner != null) spinner.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -SpinSpeed * MathF.PI / 180f * Time.UnscaledDeltaTime);
     }
 
     void CloseByItself(UI_ADMaskData data)

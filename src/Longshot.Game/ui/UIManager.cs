@@ -22,7 +22,11 @@ public sealed class UIManager : Singleton<UIManager>
     /// <summary>Every show and hide request in order, as "Show UI_Menu" or "Hide UI_ADMask".</summary>
     public IReadOnlyList<string> History => history;
 
-    public void Init(GameObject uiCanvas) => UiCanvas = uiCanvas;
+    public void Init(GameObject uiCanvas)
+    {
+        UiCanvas = uiCanvas;
+        if (uiCanvas.GetComponent<Canvas>() == null) uiCanvas.AddComponent<Canvas>();
+    }
 
     /// <summary>Shows screen <typeparamref name="T"/> with <paramref name="msg"/>; null when it cannot be made.</summary>
     public T? ShowUIView<T>(object? msg, Action? showCallBack, bool delay) where T : UIView
@@ -36,7 +40,11 @@ public sealed class UIManager : Singleton<UIManager>
                 LogUtil.Err("将UICanvas脚本挂载到Canvas下");
                 return null;
             }
-            var go = GameObject.CreateUI(name, UiCanvas!.Transform);
+            // A screen with a registered layout is made from it; the others stay bare objects.
+            var path = "Prefabs/UIPanelPrefabs/" + name;
+            var template = World.Current?.Resources.Exists(path) == true ? Resources.Load<GameObject>(path) : null;
+            var go = template != null ? Component.Instantiate(template, UiCanvas!.Transform) : GameObject.CreateUI(name, UiCanvas!.Transform);
+            go.Name = name;
             go.SetActive(false);
             view = (UIView)go.AddComponent(typeof(T));
             view.OnInit();
