@@ -4,7 +4,7 @@ namespace Vesk;
 
 /// <summary>
 /// The phone platform's helper calls, answered as a desktop would: the locale from the desktop's, no launcher
-/// of other apps, Android version 0, no notch and no VPN check.
+/// of other apps, Android version 0, no notch unless a tester sets one, and no VPN check.
 /// </summary>
 public static class AndroidUtil
 {
@@ -23,10 +23,15 @@ public static class AndroidUtil
     /// <summary>The phone's Android version; 0 on a desktop.</summary>
     public static int GetAndroidVersion() => 0;
 
-    /// <summary>Height of the screen's notch; 0 from Android 9 on without asking, and a desktop window has none.</summary>
-    public static float NotchHeight() => GetAndroidVersion() > 27 ? 0f : HasNotch() ? 60f : 0f;
+    /// <summary>
+    /// The notch strip's height in pixels. A desktop window has none; a tester sets one to see the screens
+    /// as a notched phone shows them.
+    /// </summary>
+    public static float NotchHeight() => SimulatedNotchHeight;
 
-    static bool HasNotch() => false;
+    public static float SimulatedNotchHeight { get; set; }
+
+    static AndroidUtil() => SingletonRegistry.Add(() => SimulatedNotchHeight = 0f);
 
     /// <summary>Whether a VPN is on; the desktop does not check.</summary>
     public static bool CheckVPN() => false;

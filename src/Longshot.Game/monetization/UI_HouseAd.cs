@@ -16,7 +16,7 @@ public sealed class UI_HouseAd : Component, IHouseAdPresenter
 {
     public const string CanvasName = "HouseAdCanvas";
     /// <summary>Above every screen and the tips.</summary>
-    public const int SortOrder = 1000;
+    public const int SortOrder = Longshot.Game.Content.TipsCanvasLayout.SortOrder + 100;
 
     // The showcases: every weapon's own look and skins, then a range.
     static readonly (int weapon, int skin)[] skins = [(1, 1), (2, 1), (3, 2), (4, 1), (5, 2), (6, 1), (2, 2), (3, 1)];

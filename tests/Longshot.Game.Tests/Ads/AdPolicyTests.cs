@@ -64,7 +64,6 @@ public sealed class AdPolicyTests : IDisposable
             }
             if (!simulated) Assert.True(run.Host.StepUntil(() => ADManager.Instance.IvIsReady(), 3));
             int continued = run.Continued;
-            TipsLog.Clear();
             run.PlayIV();
             run.Host.Step();
 

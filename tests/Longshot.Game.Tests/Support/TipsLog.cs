@@ -1,22 +1,22 @@
+using Longshot.Engine;
 using Vesk;
 
 namespace Longshot.Game.Tests.Support;
 
-/// <summary>The tips the game asked for in this session, from the point of the last <see cref="Clear"/>.</summary>
+/// <summary>The tips the tips canvas shows now, and the newest one.</summary>
 public static class TipsLog
 {
-    static TipsManager? session;
-    static int from;
+    public static IReadOnlyList<string> All => TipsManager.Instance.ShowingTexts();
 
-    static int From => ReferenceEquals(session, TipsManager.Instance) ? from : 0;
-
-    public static IReadOnlyList<string> All => TipsManager.Instance.Shown.Skip(From).ToList();
-
-    public static string? Last => All.Count > 0 ? All[^1] : null;
-
-    public static void Clear()
+    /// <summary>The tip asked for last: the one still waiting to rise takes every new text.</summary>
+    public static string? Last
     {
-        session = TipsManager.Instance;
-        from = session.Shown.Count;
+        get
+        {
+            var tips = TipsManager.Instance;
+            if (tips.mWaiUpList.Count > 0 && tips.mWaiUpList[0].Transform is { ChildCount: > 0 } t && t.GetChild(0).GetComponent<Text>() is { } text)
+                return text.Value;
+            return All.Count > 0 ? All[^1] : null;
+        }
     }
 }
