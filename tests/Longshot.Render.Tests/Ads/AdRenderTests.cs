@@ -126,4 +126,14 @@ public sealed class AdRenderTests : IDisposable
         var ground = At(picture, 0.9f, 0.75f);
         Assert.True(ground.Green > ground.Red && ground.Green > ground.Blue, $"the ground is {ground}");
     }
+
+    [WindowFact]
+    public void With_no_ad_after_the_wait_the_not_ready_tip_shows()
+    {
+        var (picture, session) = Run("not_ready_tip.png", 290, s => s.FillRate = 0, (90, PlayRV));
+        using var _ = session;
+        using var __ = picture;
+        Assert.False(UIManager.Instance.HasShowing(UILayers.LoadingLayer));
+        Assert.Contains("The video isn't ready yet. Please try again later.", TipsManager.Instance.ShowingTexts());
+    }
 }
