@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Longshot.Engine.Tests.Storage;
 using Longshot.Platform;
 
 namespace Longshot.Engine.Tests.Platform;
@@ -27,19 +28,5 @@ public static class OutboxWriter
         return 0;
     }
 
-    public static Process Start(string path, int count, string serverUrl)
-    {
-        var host = Environment.ProcessPath;
-        if (host is null || Path.GetFileNameWithoutExtension(host) != "dotnet")
-            host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(host)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var argument in new[] { "exec", typeof(OutboxWriter).Assembly.Location, Role, path, count.ToString(), serverUrl })
-            start.ArgumentList.Add(argument);
-        return Process.Start(start)!;
-    }
+    public static Process Start(string path, int count, string serverUrl) => ChildProcess.Start(Role, path, count.ToString(), serverUrl);
 }
