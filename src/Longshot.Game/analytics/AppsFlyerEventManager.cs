@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Longshot.Platform;
 
 namespace Vesk;
 
@@ -52,7 +53,8 @@ public sealed class AppsFlyerEventManager : Singleton<AppsFlyerEventManager>
         mAfEventInfo = LocalDataUtil.HasKey(SAVE_KEY) ? ReadStored() : NewInfo();
         mAfRecords = MainController.GetRecords<Statistics_Record>().ToList();
         if (mAfRecords.Count < 32) LogUtil.Err("Statistics表行数不足: " + mAfRecords.Count);
-        AppsFlyerManager.Instance.Service.Outbox = StatisticsManager.Instance.Client?.Outbox;
+        if (StatisticsManager.Instance.Client is { } client)
+            AppsFlyerManager.Instance.Service.Recorder = (name, values) => client.Record(EventOutbox.AttributionService, name, values);
         TimerManager.Instance.ReleaseTimer(this);
         TimerManager.Instance.StartTimer(this, SendInterval, -1, SendAfEvent, 0);
     }

@@ -198,6 +198,14 @@ public sealed class HouseAdNetwork
 
     public void HideBanner(string unitId) => BannerVisible = false;
 
+    /// <summary>A click on the shown banner (the game shows none; testers may).</summary>
+    public void ClickBanner()
+    {
+        if (!BannerVisible) return;
+        var info = NewAd(BannerUnit, HouseAdKind.Interstitial, "") with { Revenue = 0 };
+        Deliver(() => OnBannerClicked?.Invoke(BannerUnit, info));
+    }
+
     public void ShowMediationDebugger()
     {
         DebuggerShown = true;

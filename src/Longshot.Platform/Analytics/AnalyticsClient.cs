@@ -168,10 +168,17 @@ public sealed class AnalyticsClient : IDisposable
         return all;
     }
 
-    void Enqueue(string kind, string name, Dictionary<string, object?> properties)
+    /// <summary>Keeps another service's event (the attribution milestones) in the outbox beside the analytics ones; it is not sent.</summary>
+    public void Record(string service, string name, IReadOnlyDictionary<string, string>? values)
+    {
+        if (!Enabled) return;
+        Enqueue(TrackKind, name, values?.ToDictionary(v => v.Key, v => (object?)v.Value) ?? new Dictionary<string, object?>(), service);
+    }
+
+    void Enqueue(string kind, string name, Dictionary<string, object?> properties, string service = EventOutbox.AnalyticsService)
     {
         if (disposed) return;
-        var e = new EventOutbox.NewEvent(Guid.NewGuid().ToString("N"), EventOutbox.AnalyticsService, kind, name, UtcNow,
+        var e = new EventOutbox.NewEvent(Guid.NewGuid().ToString("N"), service, kind, name, UtcNow,
             JsonSerializer.Serialize(properties, json));
         lock (idle) unwritten++;
         try

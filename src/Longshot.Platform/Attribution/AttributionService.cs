@@ -15,7 +15,7 @@ public interface IConversionListener
 /// <summary>
 /// The desktop's install-attribution service. Once started it delivers its conversion data a moment later,
 /// on the main thread in <see cref="Update"/>, with "af_status" taken from the settings, and it records the
-/// milestone events it is handed (in the outbox when one is attached, and in the log).
+/// milestone events it is handed (through <see cref="Recorder"/> when one is attached, and in the log).
 /// </summary>
 public sealed class AttributionService
 {
@@ -31,8 +31,8 @@ public sealed class AttributionService
     public bool Initialized { get; private set; }
     public bool Started { get; private set; }
     public bool DebugLog { get; set; } = true;
-    /// <summary>Where the logged events are kept; none keeps them in memory only.</summary>
-    public EventOutbox? Outbox { get; set; }
+    /// <summary>Where the logged events are kept (the analytics outbox); none keeps them in memory only.</summary>
+    public Action<string, IReadOnlyDictionary<string, string>?>? Recorder { get; set; }
     public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
 
     /// <summary>Every event name handed over, in order.</summary>
@@ -77,15 +77,7 @@ public sealed class AttributionService
     {
         logged.Add(name);
         if (DebugLog) Log.Info("Attribution event " + name);
-        try
-        {
-            Outbox?.Append([new EventOutbox.NewEvent(Guid.NewGuid().ToString("N"), EventOutbox.AttributionService, AnalyticsClient.TrackKind,
-                name, UtcNow(), JsonSerializer.Serialize(values ?? new Dictionary<string, string>()))]);
-        }
-        catch (Exception e) when (e is ObjectDisposedException or Microsoft.Data.Sqlite.SqliteException)
-        {
-            Log.Warning($"Attribution event {name} not recorded ({e.Message})");
-        }
+        Recorder?.Invoke(name, values);
     }
 
     /// <summary>The conversion data as a map, as the service's own helper gives it.</summary>
