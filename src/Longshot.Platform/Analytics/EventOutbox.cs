@@ -19,8 +19,9 @@ public sealed class EventOutbox : IDisposable
     public const string AnalyticsService = "analytics";
     public const string AttributionService = "attribution";
 
-    const string Table = "event_outbox";
-    const string MetaTable = "event_outbox_meta";
+    // Side tables of the store's file: the store's own checks leave them alone.
+    const string Table = KeyValueStore.SideTablePrefix + "event_outbox";
+    const string MetaTable = KeyValueStore.SideTablePrefix + "event_outbox_meta";
     const string DroppedKey = "dropped";
 
     readonly object gate = new();
@@ -58,11 +59,11 @@ public sealed class EventOutbox : IDisposable
             {
                 Execute(connection, "PRAGMA synchronous = FULL");
                 Execute(connection,
-                    $"CREATE TABLE IF NOT EXISTS {Table} (id INTEGER PRIMARY KEY AUTOINCREMENT, event_id TEXT NOT NULL, " +
+                    $"CREATE TABLE IF NOT EXISTS {Table} (id INTEGER PRIMARY KEY, event_id TEXT NOT NULL, " +
                     "service TEXT NOT NULL, kind TEXT NOT NULL, name TEXT NOT NULL, time_ms INTEGER NOT NULL, " +
                     "properties TEXT NOT NULL, sent_ms INTEGER, attempts INTEGER NOT NULL DEFAULT 0)");
                 Execute(connection, $"CREATE INDEX IF NOT EXISTS {Table}_unsent ON {Table} (service, sent_ms, id)");
-                Execute(connection, $"CREATE TABLE IF NOT EXISTS {MetaTable} (key TEXT NOT NULL PRIMARY KEY, value INTEGER NOT NULL)");
+                Execute(connection, $"CREATE TABLE IF NOT EXISTS {MetaTable} (key TEXT NOT NULL PRIMARY KEY, value INTEGER NOT NULL) WITHOUT ROWID");
             }
             return new EventOutbox(Path.GetFullPath(path), connection, Math.Max(1, maxRows));
         }

@@ -64,6 +64,24 @@ public sealed class AnalyticsClientTests : IDisposable
     }
 
     [Fact]
+    public void The_store_keeps_its_values_and_its_file_with_the_outbox_beside_them()
+    {
+        using (var store = KeyValueStore.Open(path))
+        {
+            store.SetString("save", "record");
+            store.Flush();
+            using var client = Client();
+            TrackMany(client, 3);
+            Assert.True(client.WaitForWrites(TimeSpan.FromSeconds(5)));
+        }
+        using (var again = KeyValueStore.Open(path))
+            Assert.Equal("record", again.GetString("save"));
+        Assert.Equal(["longshot.db"], Directory.GetFiles(dir.Path, "longshot.db*").Select(Path.GetFileName).Where(n => !n!.EndsWith("-wal") && !n.EndsWith("-shm")));
+        using var outbox = EventOutbox.Open(path)!;
+        Assert.Equal(3, outbox.Read().Count);
+    }
+
+    [Fact]
     public void Without_a_project_id_nothing_is_tracked()
     {
         using var client = new AnalyticsClient(new AnalyticsOptions { OutboxPath = path });

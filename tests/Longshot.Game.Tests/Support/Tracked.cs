@@ -18,6 +18,9 @@ public static class Tracked
     public static List<JsonElement> Events(string name) =>
         Outbox().Read(name, service: EventOutbox.AnalyticsService).Select(EventOutbox.ParseProperties).ToList();
 
+    /// <summary>How many analytics events named <paramref name="name"/> there are; 0 before analytics has started.</summary>
+    public static int Count(string name) => StatisticsManager.Instance.Client is { Outbox: not null } ? Events(name).Count : 0;
+
     /// <summary>The names of every analytics event, oldest first.</summary>
     public static List<string> Names() =>
         Outbox().Read(service: EventOutbox.AnalyticsService).Where(e => e.Kind == AnalyticsClient.TrackKind).Select(e => e.Name).ToList();
