@@ -99,9 +99,18 @@ public sealed class AdFaultTests : IDisposable
         ads.PlayRV();
         ads.Host.StepSeconds(5);
         Assert.False(ads.Showing!.CanClose);
-        ads.Showing.Close();               // no close button yet
+        // No close button yet, only the countdown: a tap there does nothing.
+        Assert.False(AdGame.AdPart("Close").ActiveSelf);
+        Assert.Equal("10", AdGame.AdPart("Countdown/Num").GetComponent<Longshot.Engine.Text>()!.Value);
+        AdGame.Tap(ads.Host, "Countdown");
         Assert.NotNull(ads.Showing);
-        ads.Showing.Leave();               // the back button
+        // The call to action is a click on the ad.
+        AdGame.Tap(ads.Host, "Cta");
+        Assert.Equal("过关播放广告,game", Tracked.Text(Assert.Single(Tracked.Events("ad_click")), "type"));
+        // Esc, the phone's back button, leaves at once.
+        ads.Host.Pointer.KeyDown(Longshot.Engine.Key.Escape);
+        ads.Host.Step();
+        ads.Host.Pointer.KeyUp(Longshot.Engine.Key.Escape);
         ads.Host.StepSeconds(0.2f);
         Assert.Null(ads.Showing);
         Assert.Equal(0, ads.Rewards);

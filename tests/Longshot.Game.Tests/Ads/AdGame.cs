@@ -59,14 +59,33 @@ public sealed class AdGame : IDisposable
 
     public HouseAdShowing? Showing => Network.Showing;
 
-    /// <summary>Lets the ad on screen run to its close button, closes it and lets its callbacks arrive.</summary>
-    public void WatchAndClose()
+    /// <summary>Lets the ad on screen run to its close button, presses it and lets the callbacks arrive.</summary>
+    public void WatchAndClose() => WatchAndClose(Host);
+
+    public static void WatchAndClose(HeadlessHost host)
     {
-        var showing = Showing ?? throw new InvalidOperationException("No ad on screen");
-        Assert.True(Host.StepUntil(() => showing.CanClose, (float)showing.Duration + 1));
-        Host.Step();
-        showing.Close();
-        Host.StepSeconds(0.1f + (float)DesktopServices.Settings.Ads.CallbackDelay);
+        var showing = ((ADMax)ADManager.Instance.Ad!).Sdk.Showing ?? throw new InvalidOperationException("No ad on screen");
+        Assert.True(host.StepUntil(() => showing.CanClose, (float)showing.Duration + 1));
+        host.Step();
+        Tap(host, "Close");
+        Assert.True(showing.Closed, "the close button did not close the ad");
+        host.StepSeconds(0.1f + (float)DesktopServices.Settings.Ads.CallbackDelay);
+    }
+
+    /// <summary>An element of the full-window ad, by its path.</summary>
+    public static Longshot.Engine.GameObject AdPart(string path) =>
+        Longshot.Engine.GameObject.FindObjectOfType<UI_HouseAd>(includeInactive: true)!.Transform.Find(path)!.GameObject;
+
+    /// <summary>Taps the middle of an element of the full-window ad, as the mouse would.</summary>
+    public static void Tap(HeadlessHost host, string path)
+    {
+        var bounds = ((Longshot.Engine.RectTransform)AdPart(path).Transform).GetWorldBounds();
+        float scale = host.World.Input.ScreenSize.Y / Longshot.Engine.Canvas.ReferenceHeight;
+        var at = new System.Numerics.Vector2(bounds.X + bounds.Width / 2, bounds.Y + bounds.Height / 2) * scale;
+        host.Pointer.Press(at);
+        host.Step();
+        host.Pointer.Release(at);
+        host.Step();
     }
 
     /// <summary>Moves the game clock (the policy's spacing rules count it) without running frames.</summary>

@@ -25,10 +25,7 @@ public sealed class PlayedRoundAdTests
         ADUtil.PlayRV(() => rewarded++, "过关播放广告", TAdSystem.game);
         var showing = ((ADMax)ADManager.Instance.Ad!).Sdk.Showing!;
         Assert.Equal(HouseAdKind.Rewarded, showing.Kind);
-        Assert.True(game.Host.StepUntil(() => showing.CanClose, (float)showing.Duration + 1));
-        game.Host.Step();
-        showing.Close();
-        game.Host.StepSeconds(0.2f);
+        AdGame.WatchAndClose(game.Host);
         Assert.Equal(1, rewarded);
 
         // In the order the steps happen (one "hitting" per shot); other events (taps, screens) may sit between them.
