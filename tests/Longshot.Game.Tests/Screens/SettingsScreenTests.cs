@@ -105,7 +105,7 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.True(setting.Shown("Base/Home"));
         host.Tap(setting, "Base/Home", 30);
         Assert.False(setting.GameObject.ActiveSelf);
-        Assert.Contains("back_menu id=1", StatisticsManager.Instance.Events);
+        Assert.Equal(["1"], Tracked.Ids("back_menu"));
         Assert.True(GameManager.Instance.sceneCamera!.Enabled);
     }
 }

@@ -27,7 +27,13 @@ public sealed class WeaponScreenTests : IDisposable
     [Fact]
     public void The_main_button_walks_use_buy_not_enough_and_the_ad_skin_to_selected_and_used()
     {
+        // Short house ads, so the ad skin's videos can be watched to their end.
+        var ads = new Longshot.Platform.ServiceSettings();
+        ads.Ads.RewardedSeconds = 2;
+        ads.Ads.Seed = 11;
+        ads.Save(game.DataDirectory);
         var host = game.Boot(frames: 80);
+        Assert.True(host.StepUntil(() => ADManager.Instance.RvIsReady(), 5), "ads did not load");
         var w = Open(host);
         Assert.Equal(BtnState.Using, w.mMyBtn!.btnState);
         Assert.Equal((1, 0), (w.NowSelectWeapon, w.NowSelectSkin));
@@ -53,6 +59,8 @@ public sealed class WeaponScreenTests : IDisposable
         host.Tap(w, "MainBtn/Button");
         host.Tap(w, "NotEnoughPlane/Get");
         Assert.Equal((500, 20), (D.Gold, D.WeaponSkinNums[0]));
+        var bought = Assert.Single(Tracked.Events("get_skin"));
+        Assert.Equal(("2", "4000"), (Tracked.Text(bought, "id"), Tracked.Text(bought, "result")));
         Assert.Equal(BtnState.Select, w.mMyBtn.btnState);
         Assert.Equal("500", w.TextAt("Top/Gold/Num"));
         host.Tap(w, "MainBtn/Button");
@@ -64,8 +72,11 @@ public sealed class WeaponScreenTests : IDisposable
         Assert.Equal(BtnState.M24S1Ad, w.mMyBtn.btnState);
         for (int n = 1; n <= 3; n++)
         {
-            host.Tap(w, "MainBtn/Button", 30);
+            host.Tap(w, "MainBtn/Button", 2);
+            Assert.Equal(n - 1, D.AdOfGetM24S1); // the screen redraws before the video has paid
+            Ads.AdGame.WatchAndClose(host);
             Assert.Equal(n, D.AdOfGetM24S1);
+            Assert.True(host.StepUntil(() => ADManager.Instance.RvIsReady(), 5), "the next video did not load");
             host.Tap(w, "Skins/Skin1");
             Assert.Equal(n < 3 ? n + "/3" : "", n < 3 ? w.TextAt("MainBtn/Progress/Text") : "");
         }
@@ -145,6 +156,7 @@ public sealed class WeaponScreenTests : IDisposable
         Assert.Equal("Kar98k", pop.TextAt("Window/Name"));
         Assert.True(D.Weapons[1].IsGet);
         Assert.Equal((2, 0), (D.CurWeaponId, D.Weapons[1].CurSkinId));
+        Assert.Equal(["2"], Tracked.Ids("using_weapon"));
         Assert.Equal(0, selects);
         host.Tap(pop, "Window/Claim", 30);
         Assert.False(UI_GetWeapon.isShow);

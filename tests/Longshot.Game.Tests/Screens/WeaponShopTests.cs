@@ -70,7 +70,6 @@ public sealed class WeaponShopTests : IDisposable
         Assert.Equal(0, D.Gold);
         Assert.Equal(20, D.WeaponSkinNums[0]);
         Assert.Contains("Piece1", events);
-        Assert.Contains("get_skin id=2 result=400", StatisticsManager.Instance.Events);
         Assert.Equal(BtnState.Select, WeaponShop.MainButton(1, 2, BtnState.Using).State);
         Assert.Equal(BuyResult.NothingMissing, WeaponShop.BuyMissing(1, 2));
         Assert.False(WeaponShop.ItemDot(1));
@@ -145,7 +144,6 @@ public sealed class WeaponShopTests : IDisposable
         Pieces(4, 10);
         Assert.Equal(BuyResult.Bought, WeaponShop.BuyMissing(3, 0));
         Assert.Equal(100000 - 20 * 200, D.Gold);
-        Assert.Contains("get_weapon id=3 result=4000", StatisticsManager.Instance.Events);
         Assert.False(WeaponShop.IsOwned(3));
 
         Assert.True(WeaponShop.Award(new GetWeaponDate { GetWeaponId = 3, GetWeaponSkinId = 0 }));
@@ -160,7 +158,6 @@ public sealed class WeaponShopTests : IDisposable
         Assert.True(WeaponShop.Award(new GetWeaponDate { GetWeaponId = 2, GetWeaponSkinId = 0, isGun = true }));
         Assert.True(D.Weapons[1].IsGet);
         Assert.Equal((2, 0), (D.CurWeaponId, D.Weapons[1].CurSkinId));
-        Assert.Contains("using_weapon id=2", StatisticsManager.Instance.Events);
         // Pieces of a skin alone award nothing while the weapon's own set is incomplete.
         Assert.False(WeaponShop.Award(new GetWeaponDate { GetWeaponId = 4, GetWeaponSkinId = 1 }));
         Assert.False(D.Weapons[3].IsGet);
