@@ -192,6 +192,7 @@ public sealed class GameSet : Component
         if (mBtn1 != null) mBtn1.OnClick.AddListener(() => SetTestMode(true));
         if (mBtn2 != null) mBtn2.OnClick.AddListener(() => SetTestMode(false));
 
+        BindServices();
         SetText("Main/AfResult", AttributionStatusText());
         SetText("Main/Version", "v" + ConfigManager.Instance.version);
         pre?.SetActive(true);
@@ -268,5 +269,49 @@ public sealed class GameSet : Component
         if (label != null) label.Value = text;
     }
 
-    static string AttributionStatusText() => "";
+    static string AttributionStatusText() => "af_status: " + (AppsFlyerManager.CurResult.Length > 0 ? AppsFlyerManager.CurResult : "-");
+
+    // ---- the desktop services' settings -----------------------------------------------------------
+
+    /// <summary>
+    /// The ad network's fill, latency and failure rates and the attribution answer: shown from the services'
+    /// settings, and every finished edit applied at once and kept in the data directory's settings file.
+    /// </summary>
+    void BindServices()
+    {
+        var settings = Longshot.Platform.DesktopServices.Settings;
+        BindNumber("Main/Content/FillRow/Fill", () => settings.Ads.FillRate, v => settings.Ads.FillRate = v);
+        BindNumber("Main/Content/LatencyRow/Latency", () => settings.Ads.LoadLatency, v => settings.Ads.LoadLatency = v);
+        BindNumber("Main/Content/FailureRow/Failure", () => settings.Ads.LoadFailureRate, v => settings.Ads.LoadFailureRate = v);
+        BindNumber("Main/Content/DisplayFailureRow/DisplayFailure", () => settings.Ads.DisplayFailureRate, v => settings.Ads.DisplayFailureRate = v);
+        var status = Transform.Find<InputField>("Main/Content/AfStatusRow/AfStatus");
+        if (status != null)
+        {
+            status.SetTextWithoutNotify(settings.Attribution.AfStatus);
+            status.OnEndEdit.AddListener(text =>
+            {
+                Longshot.Platform.DesktopServices.Settings.Change(s => s.Attribution.AfStatus = (text ?? "").Trim());
+                Longshot.Platform.DesktopServices.SaveSettings();
+                status.SetTextWithoutNotify(Longshot.Platform.DesktopServices.Settings.Attribution.AfStatus);
+            });
+        }
+    }
+
+    void BindNumber(string path, Func<double> read, Action<double> write)
+    {
+        var field = Transform.Find<InputField>(path);
+        if (field == null) return;
+        string Show() => read().ToString("0.###", CultureInfo.InvariantCulture);
+        field.SetTextWithoutNotify(Show());
+        field.OnEndEdit.AddListener(text =>
+        {
+            // Text that is not a number changes nothing; the settings put out-of-range values back in range.
+            if (double.TryParse((text ?? "").Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v))
+            {
+                Longshot.Platform.DesktopServices.Settings.Change(_ => write(v));
+                Longshot.Platform.DesktopServices.SaveSettings();
+            }
+            field.SetTextWithoutNotify(Show());
+        });
+    }
 }

@@ -155,6 +155,46 @@ public sealed class ReviewAndPanelTests : IDisposable
         Assert.True(host.World.QuitRequested);
     }
 
+    [Fact]
+    public void The_panel_reaches_the_ad_network_and_with_no_fill_a_video_request_ends_not_ready()
+    {
+        // Slow loads, so the panel's change reaches the first ones while they are on their way.
+        var ads = new ServiceSettings();
+        ads.Ads.LoadLatency = 4;
+        ads.Ads.Seed = 3;
+        ads.Save(game.DataDirectory);
+        var host = game.Boot(frames: 80);
+        GameSet.ShowGameSet(false);
+        host.Step(2);
+        var panel = GameSet.Panel!.Transform;
+        host.Tap(panel.Find("Pre/Input")!);
+        host.Pointer.Type(Code);
+        host.Step(2);
+        host.Tap(panel.Find("Pre/Button")!);
+        Assert.Equal("1", panel.Find("Main/Content/FillRow/Fill/Text")!.GameObject.GetComponent<Text>()!.Value);
+
+        host.Tap(panel.Find("Main/Content/FillRow/Fill")!);
+        host.Press(Key.Backspace);
+        host.Pointer.Type("0");
+        host.Step(2);
+        var fill = panel.Find("Main/Content/FillRow/Fill")!.GameObject.GetComponent<InputField>()!;
+        Assert.True(fill.IsFocused);
+        Assert.Equal("0", fill.Text);
+        host.Press(Key.Enter);
+        Assert.Equal(0, DesktopServices.Settings.Ads.FillRate);
+        Assert.Equal(0, ServiceSettings.Load(game.DataDirectory).Ads.FillRate);
+        host.Tap(panel.Find("Main/Close")!);
+        Assert.False(GameSet.IsShowGameSet);
+
+        host.StepSeconds(5f);
+        Assert.False(ADManager.Instance.RvIsReady());
+        int paid = 0, failed = 0;
+        ADUtil.PlayRV(() => paid++, "看广告获取碎片", TAdSystem.game, () => failed++);
+        host.StepSeconds(4f);
+        Assert.Equal((0, 1), (paid, failed));
+        Assert.True(ScreenDriver.AnyTextShows(MainController.GetString(LanguageEnum.ad_not_ready_tips, null)));
+    }
+
     static string Snapshot() =>
         string.Join(",", GameSet.IsTestMode, GameSet.IsABTestMode, GameSet.IsADTestMode, GameSet.IsOpenAdTips, GameSet.IsOpenMaxDebugMode,
             GameSet.CurLanguage, MainController.UserData.Gold, MainController.UserData.WatchAdTimes);
