@@ -120,7 +120,7 @@ public sealed class UI_Setting : UIWindowBase
 
     public override void SetLanguage()
     {
-        SetKey("TeamOfUs/MaskBG/Header/TitleText", "team_of_us");
+        SetKey("TeamOfUs/MaskBG/TitleText", "team_of_us");
         SetKey("TeamOfUs/MaskBG/View/Mask/Content/Text1", "team_of_us_des1");
         SetKey("TeamOfUs/MaskBG/View/Mask/Content/Text2", "team_of_us_des2");
     }

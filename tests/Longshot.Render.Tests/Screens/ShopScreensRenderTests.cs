@@ -1,3 +1,4 @@
+using Longshot.Engine;
 using SkiaSharp;
 using Vesk;
 
@@ -25,6 +26,18 @@ public sealed class ShopScreensRenderTests : IDisposable
         var paper = b.GetPixel(60, 900);
         Assert.True(paper.Red > 200 && paper.Green > 190, $"drawer paper expected at the bottom left, got {paper}");
     }
+
+    [WindowFact]
+    public void Team_page()
+    {
+        using var b = shots.Take("settings_team.png", ScreenShots.Settled + 50, new Dictionary<int, Action>
+        {
+            [ScreenShots.Settled] = () => MainController.ShowUI<UI_Setting>(new SetDate { Openby = TOpenBy.MainMenu }, null, true),
+            [ScreenShots.Settled + 30] = () => Press(GameObject.FindObjectOfType<UI_Setting>()!.mTeamOfUsBtn!),
+        }, "ja");
+    }
+
+    static void Press(Longshot.Engine.Button button) => button.OnClick.Invoke();
 
     [WindowTheory]
     [InlineData(1), InlineData(2), InlineData(3), InlineData(4), InlineData(5), InlineData(6)]

@@ -68,8 +68,8 @@ public static class UI_SettingLayout
         UiNode.Node("TeamOfUs").Fill().Hidden().Children(
             UiNode.Node("Dim").Color(UiStyle.Dim).Fill(),
             UiNode.Node("MaskBG").Skin(UiSkins.Panel).Size(UiStyle.PopupWidth, 1200).Children(
-                UiNode.Node("Header").Skin(UiSkins.PanelHeader).FillX(132, 40, 40).Anchor(UiAnchor.Top, 0, 54).Children(
-                    UiNode.Node("TitleText").Text(TextKind.Title).Fill(24, 8, 24, 8)),
+                UiNode.Node("Header").Skin(UiSkins.PanelHeader).FillX(132, 40, 40).Anchor(UiAnchor.Top, 0, 54),
+                UiNode.Node("TitleText").Text(TextKind.Title).FillX(116, 64, 64).Anchor(UiAnchor.Top, 0, 46),
                 UiNode.Node("View").Fill(48, 60, 48, 120).Children(
                     UiNode.Node("Mask").Fill().Clip().Children(
                         UiNode.Node("Content").Fill()
