@@ -68,7 +68,8 @@ public sealed class RankScreenTests : IDisposable
     [Fact]
     public void The_full_list_places_the_player_by_total_stars_and_shows_the_row_there()
     {
-        var host = game.Boot(frames: 80);
+        var sounds = new Gameplay.SoundLog();
+        var host = game.Boot(beforeFirstFrame: w => w.Audio.UseBackend(sounds), frames: 80);
         D.totalRank = 1800;
         D.NowRank = 1800;
         for (int i = 0; i < 10; i++) D.list_LevelStarCount[i] = 3; // 30 stars, 0.1 per place: 300 places up
@@ -78,6 +79,8 @@ public sealed class RankScreenTests : IDisposable
         Assert.True(rank.rankListView!.IsMoving);
         host.StepSeconds(2.5f);
         Assert.Equal((1500, 30), (D.NowRank, D.lastTotalStar));
+        // The climb ticks, faster in its middle: between a tick per 0.1 s and four times that.
+        Assert.InRange(sounds.Count(AudioModel.Rank), 15, 60);
         Assert.Equal("1500", rank.TextAt("Panel/Header/MeRank"));
         Assert.Equal("+300", rank.TextAt("Panel/MyRank/Up"));
         // The list rests with the player's place five rows above its bottom: that row is under the player's own.
