@@ -63,8 +63,10 @@ public sealed class UI_NewRank : UIView
         for (int i = 0; i < n; i++)
         {
             var row = allRankItems[i];
-            row.GameObject.SetActive(true);
-            row.Init(data.NowRank - h + i, GetRandomCounty(), GetRandomName(), stars);
+            int place = data.NowRank - h + i;
+            // Near the top of the board there are no places above the first.
+            row.GameObject.SetActive(place >= 1);
+            row.Init(place, GetRandomCounty(), GetRandomName(), stars);
             if (row.mRank == data.NowRank) LineUp(row);
         }
         selfRankItem?.Init(data.NowRank, GetUserCounty(), GetUserName(), stars);

@@ -101,6 +101,21 @@ public sealed class RankScreenTests : IDisposable
     }
 
     [Fact]
+    public void Near_the_top_the_tab_shows_no_place_above_the_first_and_the_climb_stops_at_first()
+    {
+        var host = game.Boot(frames: 80);
+        D.NowRank = 12;
+        D.list_LevelStarCount[0] = 1;
+        MainController.ShowUI<UI_NewRank>(null, null, false);
+        host.Step(3);
+        var tab = ScreenDriver.View<UI_NewRank>();
+        Assert.All(tab.allRankItems.Where(r => r.GameObject.ActiveSelf), r => Assert.True(r.mRank >= 1));
+        Assert.Contains(tab.allRankItems, r => r.mRank == 1 && r.GameObject.ActiveSelf);
+        host.StepSeconds(3f);
+        Assert.Equal(1, D.NowRank);
+    }
+
+    [Fact]
     public void A_list_index_outside_the_board_yields_no_row()
     {
         var host = game.Boot(frames: 80);
