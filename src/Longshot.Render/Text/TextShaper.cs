@@ -14,12 +14,14 @@ public sealed class TextShaper : IDisposable
     readonly object gate = new();
     readonly FontResolver fonts;
     readonly TextLayoutEngine engine;
+    readonly SimpleTextLayout simple;
 
     public TextShaper(TextShaperSettings? settings = null)
     {
         Settings = settings ?? new TextShaperSettings();
         fonts = new FontResolver(Settings);
         engine = new TextLayoutEngine(fonts);
+        simple = new SimpleTextLayout(fonts);
         Cache = new TextBitmapCache(this, Settings.BitmapCacheCapacity);
     }
 
@@ -41,6 +43,22 @@ public sealed class TextShaper : IDisposable
     }
 
     /// <summary>
+    /// Places one-line Latin text from cached advances (no allocation once its characters were seen); false
+    /// when the text needs the full layout (<see cref="PlaceLaidOut"/>).
+    /// </summary>
+    internal bool TryPlaceSimple(in TextBox box, PlacedText into)
+    {
+        lock (gate) return simple.TryPlace(in box, into);
+    }
+
+    /// <summary>Places the glyphs of the full layout (any script, wrapping, fallback fonts).</summary>
+    internal void PlaceLaidOut(in TextBox box, PlacedText into)
+    {
+        var layout = Layout(box.Text, box.ToOptions());
+        into.From(layout);
+    }
+
+    /// <summary>
     /// Draws the layout in <paramref name="colour"/>, with an outline of <paramref name="outlineWidth"/> pixels
     /// around each glyph when an outline colour is given.
     /// </summary>
@@ -59,6 +77,7 @@ public sealed class TextShaper : IDisposable
         lock (gate)
         {
             engine.Dispose();
+            simple.Dispose();
             fonts.Dispose();
         }
     }
