@@ -6,6 +6,7 @@ using Longshot.Bench;
 // processes and statistics do not suit); everything else goes to BenchmarkDotNet:
 //   dotnet run -c Release --project bench/Longshot.Bench -- --filter '*Frame*'
 if (args.Length > 0 && args[0] == LookbookBenchmark.Name) return LookbookBenchmark.Run(args[1..]);
+if (args.Length > 0 && args[0] == RegistryBenchmark.Name) return RegistryBenchmark.Run(args[1..]);
 if (args.Length > 0 && args[0] == LayoutFrameRate.Name) return LayoutFrameRate.Run(args.Skip(1).Select(int.Parse).ToList());
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
