@@ -8,5 +8,5 @@ using Longshot.Bench;
 if (args.Length > 0 && args[0] == LookbookBenchmark.Name) return LookbookBenchmark.Run(args[1..]);
 if (args.Length > 0 && args[0] == RegistryBenchmark.Name) return RegistryBenchmark.Run(args[1..]);
 if (args.Length > 0 && args[0] == LayoutFrameRate.Name) return LayoutFrameRate.Run(args.Skip(1).Select(int.Parse).ToList());
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
-return 0;
+var summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return Budgets.Check(summaries) ? 0 : 3;
