@@ -270,7 +270,7 @@ public sealed class UiRenderer : IDisposable
         float inv = 1f / atlas.PageSize;
         foreach (ref readonly var glyph in placed.Glyphs)
         {
-            var (x, y, sub) = Snap(glyph);
+            var (x, y, sub) = Snap(glyph, size);
             if (!atlas.TryGet(glyph.Face, glyph.Glyph, size, outline, sub, out var slot) || slot.IsEmpty) continue;
             var p0 = origin + ex * (x + slot.Left) + ey * (y + slot.Top);
             var right = ex * slot.Width;
@@ -289,9 +289,14 @@ public sealed class UiRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Whole-pixel pen position and quarter-pixel step (horizontal), the baseline on a whole pixel.</summary>
-    static (int X, int Y, int Subpixel) Snap(in PlacedGlyph glyph)
+    // From this size on a pen rounded to the pixel is as good as a quarter-pixel one, and a count-up's digits
+    // are then each rasterised once instead of at four offsets.
+    const float WholePixelPensFrom = 24f;
+
+    /// <summary>Whole-pixel pen position and quarter-pixel step (horizontal) for small text, the baseline on a whole pixel.</summary>
+    static (int X, int Y, int Subpixel) Snap(in PlacedGlyph glyph, float size)
     {
+        if (size >= WholePixelPensFrom) return ((int)MathF.Round(glyph.X), (int)MathF.Round(glyph.Y), 0);
         var x = (int)MathF.Floor(glyph.X);
         var sub = (int)MathF.Round((glyph.X - x) * GlyphAtlas.SubpixelSteps);
         if (sub == GlyphAtlas.SubpixelSteps) { x++; sub = 0; }
@@ -302,7 +307,7 @@ public sealed class UiRenderer : IDisposable
     {
         foreach (ref readonly var glyph in placed.Glyphs)
         {
-            var (_, _, sub) = Snap(glyph);
+            var (_, _, sub) = Snap(glyph, placed.FontSize);
             if (!atlas.TryGet(glyph.Face, glyph.Glyph, placed.FontSize, outline, sub, out _)) return false;
         }
         return true;

@@ -226,7 +226,7 @@ public sealed class UiRenderTests : IDisposable
         using var renderer = new UiRenderer(shaper);
         var middle = new RectF(140, 860, 800, 200);
 
-        // A count-up: each digit is met at up to four quarter-pixel pen offsets, filled and outlined.
+        // A count-up: at this size each digit is rasterised once filled and once outlined.
         for (int value = 0; value < 100_000; value += 271)
         {
             score.Value = value.ToString();
@@ -235,7 +235,7 @@ public sealed class UiRenderTests : IDisposable
             Raylib.EndDrawing();
         }
         var (glyphs, uploads) = (renderer.GlyphsRasterised, renderer.TextUploads);
-        Assert.InRange(glyphs, 20, 10 * 4 * 2);
+        Assert.Equal(20, glyphs);
         var inks = new List<int>();
         foreach (var value in new[] { "111", "8888", "90210", "77" })
         {
