@@ -36,6 +36,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
+    /// <summary>Tint while the mouse pointer rests over the control without pressing it; components above 1 brighten.</summary>
+    public Color HighlightedColor { get; set; } = Color.White;
+
     /// <summary>Scale applied while pressed (1: none).</summary>
     public float PressedScale { get; set; } = 1f;
 
@@ -48,7 +51,21 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public bool IsInteractable() => interactable && CanvasGroup.AllowsInteraction(Transform);
 
     /// <summary>The tint the current state gives the target graphic.</summary>
-    public Color CurrentTint => !IsInteractable() ? DisabledColor : pressedVisual ? PressedColor : NormalColor;
+    public Color CurrentTint => !IsInteractable() ? DisabledColor : pressedVisual ? PressedColor : IsHovered ? HighlightedColor : NormalColor;
+
+    /// <summary>The pointer is over this control or over one of its children (a press not counted).</summary>
+    public bool IsHovered
+    {
+        get
+        {
+            if ((GameObject.World ?? World.Current) is not { IsDisposed: false } world) return false;
+            var system = EventSystem.For(world);
+            if (system.Pointer.IsPressed) return false;
+            for (var t = system.HoveredGraphic?.Transform; t != null; t = t.Parent)
+                if (t == Transform) return true;
+            return false;
+        }
+    }
 
     protected internal override void Awake()
     {

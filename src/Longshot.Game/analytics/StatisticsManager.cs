@@ -42,4 +42,10 @@ public sealed class StatisticsManager : Singleton<StatisticsManager>
     public void SendStartGamePlaySucessEvent() => StartGamePlaySucessEvents++;
 
     public void SendHitEvent(int hitCount) => HitEvents.Add(hitCount);
+
+    /// <summary>The screen class names of the page events sent, in order.</summary>
+    public List<string> ShowUIEvents { get; } = new();
+
+    /// <summary>The page event of a screen being shown.</summary>
+    public void SendShowUIEvent(string name) => ShowUIEvents.Add(name);
 }
