@@ -286,7 +286,7 @@ public sealed class Animator : Component
         try
         {
             if (!e.Fire(this))
-                if (FirstWarning("event", e.MethodName)) Log.Warning($"Animator on '{Name}': no component has '{e.MethodName}' for an event of clip '{clip.Name}'");
+                if (FirstWarning("event", e.MethodName ?? "")) Log.Warning($"Animator on '{Name}': no component has '{e.MethodName}' for an event of clip '{clip.Name}'");
         }
         catch (Exception ex) { Log.Exception(ex, $"Animation event of clip '{clip.Name}' on '{Name}'"); }
     }

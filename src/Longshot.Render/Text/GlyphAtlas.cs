@@ -1,9 +1,10 @@
+using Longshot.Engine;
 using SkiaSharp;
 
 namespace Longshot.Render;
 
 /// <summary>
-/// Rasterised glyphs packed into a few fixed pages (white, coverage in alpha, so the vertex colour tints
+/// Rasterised glyphs packed into a few fixed pages (by the shared rect packer) (white, coverage in alpha, so the vertex colour tints
 /// them), one entry per face, glyph, pixel size, outline width and quarter-pixel pen offset. A text whose
 /// glyphs were all seen costs no rasterisation; memory is bounded by <see cref="MaxPages"/>: when they are full
 /// the atlas starts again empty (<see cref="Clear"/>) and glyphs still in use are drawn again on demand.
@@ -25,8 +26,7 @@ internal sealed class GlyphAtlas : IDisposable
     public sealed class Page(int size)
     {
         public readonly byte[] Pixels = new byte[size * size * 4];
-        internal readonly List<(int Y, int Height, int X)> Shelves = new();
-        internal int Bottom;
+        internal MaxRectsPacker Packer = new(size, size);
 
         /// <summary>Rows written since the last <see cref="ClearDirty"/> (from, to exclusive); empty when From >= To.</summary>
         public int DirtyFrom { get; private set; } = int.MaxValue;
@@ -48,8 +48,7 @@ internal sealed class GlyphAtlas : IDisposable
         internal void Reset()
         {
             Array.Clear(Pixels);
-            Shelves.Clear();
-            Bottom = 0;
+            Packer = new MaxRectsPacker(size, size);
             Touch(0, size);
         }
     }
@@ -189,30 +188,13 @@ internal sealed class GlyphAtlas : IDisposable
         page.Touch(y, height);
     }
 
-    /// <summary>Shelf packing: glyphs of a size sit side by side on a shelf a little taller than they are.</summary>
     bool Place(int width, int height, out int pageIndex, out int x, out int y)
     {
         for (pageIndex = 0; pageIndex < pages.Count; pageIndex++)
         {
-            var page = pages[pageIndex];
-            for (var s = 0; s < page.Shelves.Count; s++)
-            {
-                var shelf = page.Shelves[s];
-                if (height > shelf.Height || height < shelf.Height * 3 / 4 - 2 || shelf.X + width > PageSize) continue;
-                x = shelf.X;
-                y = shelf.Y;
-                page.Shelves[s] = shelf with { X = shelf.X + width };
-                return true;
-            }
-            if (page.Bottom + height <= PageSize)
-            {
-                x = 0;
-                y = page.Bottom;
-                var shelfHeight = Math.Min(height + height / 8, PageSize - page.Bottom);
-                page.Shelves.Add((page.Bottom, shelfHeight, width));
-                page.Bottom += shelfHeight;
-                return true;
-            }
+            if (!pages[pageIndex].Packer.TryInsert(width, height, out var placed)) continue;
+            (x, y) = (placed.X, placed.Y);
+            return true;
         }
         x = y = 0;
         if (pages.Count >= MaxPages) return false;
