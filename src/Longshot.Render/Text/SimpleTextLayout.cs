@@ -31,10 +31,52 @@ internal sealed class SimpleTextLayout(FontResolver fonts) : IDisposable
         var text = box.Text;
         if (string.IsNullOrEmpty(text)) return false;
         var face = fonts.Primary(box.Style);
-        if (face == null) return false;
+        if (face == null || !TryWidth(face, text, out var trimmed)) return false;
 
-        // Width up to the last visible character (trailing spaces do not count, leading ones do).
-        float pen = 0, trimmed = 0;
+        var ascent = face.AscentPerEm;
+        var descent = face.DescentPerEm;
+        var size = ChooseSize(in box, trimmed, ascent + descent, out var simple);
+        if (!simple) return false;
+        var width = trimmed * size;
+        if (box.WordWrap && box.BoxWidth > 0 && width > box.BoxWidth + Slack) return false;
+
+        var contentHeight = (ascent + descent) * size;
+        var x = Align(box.BoxWidth - width, (int)box.Horizontal);
+        var baseline = Align(box.BoxHeight - contentHeight, (int)box.Vertical) + ascent * size;
+
+        into.Clear();
+        into.FontSize = size;
+        var pen = 0f;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            Char(face, c, out var info);
+            if (c != ' ') into.Add(face, info.Glyph, x + pen * size, baseline);
+            pen += i + 1 < text.Length ? Pair(face, c, text[i + 1]) : info.Advance;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The size the full layout measures for the text on one line (width without trailing spaces, the
+    /// primary face's line height); false when it needs the full layout or wraps at <paramref name="maxWidth"/>.
+    /// </summary>
+    public bool TryMeasure(string text, float size, TextStyle style, float maxWidth, out float width, out float height)
+    {
+        width = height = 0;
+        if (string.IsNullOrEmpty(text) || size <= 0) return false;
+        var face = fonts.Primary(style);
+        if (face == null || !TryWidth(face, text, out var trimmed)) return false;
+        width = trimmed * size;
+        height = (face.AscentPerEm + face.DescentPerEm) * size;
+        return maxWidth <= 0 || width <= maxWidth + Slack;
+    }
+
+    /// <summary>Width in ems up to the last visible character (trailing spaces do not count, leading ones do).</summary>
+    bool TryWidth(FontFace face, string text, out float trimmed)
+    {
+        float pen = 0;
+        trimmed = 0;
         for (var i = 0; i < text.Length; i++)
         {
             var c = text[i];
@@ -52,28 +94,6 @@ internal sealed class SimpleTextLayout(FontResolver fonts) : IDisposable
                 pen += info.Advance;
             }
             if (c != ' ') trimmed = pen;
-        }
-
-        var ascent = face.AscentPerEm;
-        var descent = face.DescentPerEm;
-        var size = ChooseSize(in box, trimmed, ascent + descent, out var simple);
-        if (!simple) return false;
-        var width = trimmed * size;
-        if (box.WordWrap && box.BoxWidth > 0 && width > box.BoxWidth + Slack) return false;
-
-        var contentHeight = (ascent + descent) * size;
-        var x = Align(box.BoxWidth - width, (int)box.Horizontal);
-        var baseline = Align(box.BoxHeight - contentHeight, (int)box.Vertical) + ascent * size;
-
-        into.Clear();
-        into.FontSize = size;
-        pen = 0;
-        for (var i = 0; i < text.Length; i++)
-        {
-            var c = text[i];
-            Char(face, c, out var info);
-            if (c != ' ') into.Add(face, info.Glyph, x + pen * size, baseline);
-            pen += i + 1 < text.Length ? Pair(face, c, text[i + 1]) : info.Advance;
         }
         return true;
     }

@@ -51,6 +51,12 @@ public sealed class TextShaper : IDisposable
         lock (gate) return simple.TryPlace(in box, into);
     }
 
+    /// <summary>One-line Latin text measured from cached advances; false when it needs the full layout.</summary>
+    internal bool TryMeasureSimple(string text, float size, TextStyle style, float maxWidth, out float width, out float height)
+    {
+        lock (gate) return simple.TryMeasure(text, size, style, maxWidth, out width, out height);
+    }
+
     /// <summary>Places the glyphs of the full layout (any script, wrapping, fallback fonts).</summary>
     internal void PlaceLaidOut(in TextBox box, PlacedText into)
     {

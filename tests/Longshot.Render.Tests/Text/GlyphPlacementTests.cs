@@ -66,6 +66,26 @@ public sealed class GlyphPlacementTests : IDisposable
         Assert.False(shaper.TryPlaceSimple(Box("999", width: 30, height: 200, bestFit: true), new PlacedText()));
     }
 
+    [Theory]
+    [InlineData("12,480", 40f, false, 0f)]
+    [InlineData("  Gold x3  ", 28f, false, 0f)]
+    [InlineData("AVAWATo Ty.", 52f, true, 0f)]
+    [InlineData("Score 999", 36f, false, 500f)]
+    public void Fast_measuring_matches_the_full_layout(string text, float size, bool bold, float maxWidth)
+    {
+        var style = bold ? TextStyle.Bold : TextStyle.Regular;
+        Assert.True(shaper.TryMeasureSimple(text, size, style, maxWidth, out var width, out var height));
+        var layout = shaper.Layout(text, new TextLayoutOptions
+        {
+            FontSize = size, Style = style, BoxWidth = maxWidth > 0 ? maxWidth : null, WordWrap = maxWidth > 0,
+        });
+        Assert.Equal(layout.ContentWidth, width, 0.25f);
+        Assert.Equal(layout.ContentHeight, height, 0.01f);
+        Assert.Single(layout.Lines);
+        // Too wide for the width given: it would wrap, which is the full layout's to say.
+        Assert.False(shaper.TryMeasureSimple(text, size, style, width / 2, out _, out _));
+    }
+
     [Fact]
     public void Placing_a_changing_number_allocates_nothing_once_its_digits_were_seen()
     {
