@@ -120,10 +120,5 @@ static class TextCountBenchmark
 
     static double Median(List<double> values) => Percentile(values, 0.5);
 
-    static double Percentile(List<double> values, double p)
-    {
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        return sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
-    }
+    static double Percentile(List<double> values, double p) => FrameSamples.Percentile(values, p);
 }
