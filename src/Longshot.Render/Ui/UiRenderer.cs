@@ -268,24 +268,34 @@ public sealed class UiRenderer : IDisposable
 
         var (r, g, b, a) = tint.ToBytes();
         float inv = 1f / atlas.PageSize;
+        // One run of quads per atlas page, cut every so often so a flush never splits a quad.
+        const int QuadsPerRun = 256;
+        int page = -1, inRun = 0;
         foreach (ref readonly var glyph in placed.Glyphs)
         {
             var (x, y, sub) = Snap(glyph, size);
             if (!atlas.TryGet(glyph.Face, glyph.Glyph, size, outline, sub, out var slot) || slot.IsEmpty) continue;
+            if (slot.Page != page || inRun == QuadsPerRun)
+            {
+                if (page >= 0) Rlgl.End();
+                Rlgl.CheckRenderBatchLimit(4 * QuadsPerRun);
+                Rlgl.SetTexture(atlasTextures[slot.Page].Id);
+                Rlgl.Begin(RlQuads);
+                Rlgl.Color4ub(r, g, b, a);
+                page = slot.Page;
+                inRun = 0;
+            }
+            inRun++;
             var p0 = origin + ex * (x + slot.Left) + ey * (y + slot.Top);
             var right = ex * slot.Width;
             var down = ey * slot.Height;
             float u0 = slot.X * inv, v0 = slot.Y * inv, u1 = (slot.X + slot.Width) * inv, v1 = (slot.Y + slot.Height) * inv;
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.SetTexture(atlasTextures[slot.Page].Id);
-            Rlgl.Begin(RlQuads);
-            Rlgl.Color4ub(r, g, b, a);
             Vertex(p0, u0, v0);
             Vertex(p0 + down, u0, v1);
             Vertex(p0 + right + down, u1, v1);
             Vertex(p0 + right, u1, v0);
-            Rlgl.End();
         }
+        if (page >= 0) Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
