@@ -8,6 +8,9 @@ public static class DataDirectory
 {
     public const string AppName = "Longshot";
 
+    /// <summary>The game's SQLite file in the data directory: the key-value store and the event outbox.</summary>
+    public const string StoreFileName = "longshot.db";
+
     /// <summary>
     /// The data directory, created if missing: <paramref name="overridePath"/> when given; otherwise
     /// $XDG_DATA_HOME/longshot or ~/.local/share/longshot on Linux, %APPDATA%\Longshot on Windows and
@@ -26,6 +29,23 @@ public static class DataDirectory
             Log.Error($"Data directory {directory} cannot be created ({e.Message})");
         }
         return directory;
+    }
+
+    /// <summary>Why <paramref name="directory"/> cannot hold the player's data (missing, not a folder, not writable); null when it can.</summary>
+    public static string? Unusable(string directory)
+    {
+        if (File.Exists(directory)) return "is a file, not a folder";
+        if (!Directory.Exists(directory)) return "the folder cannot be created";
+        var probe = Path.Combine(directory, $".write-test-{Environment.ProcessId}");
+        try
+        {
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the folder cannot be written ({e.Message})";
+        }
     }
 
     /// <summary>The directory for a platform and an environment, without touching the disk.</summary>

@@ -11,6 +11,9 @@ public abstract class Singleton<T> where T : class, new()
 
     public static T Instance => _lazy.Value;
 
+    /// <summary>Whether the instance exists yet; looking does not make it.</summary>
+    public static bool IsCreated => _lazy.IsValueCreated;
+
     /// <summary>Forgets the instance so the next read makes a fresh one (a new game session in tests).</summary>
     internal static void ResetInstance() => _lazy = new(() => new T(), LazyThreadSafetyMode.ExecutionAndPublication);
 }
@@ -65,6 +68,6 @@ public abstract class MonoSingleton<T> : Component where T : Component, new()
         }
     }
 
-    /// <summary>True when an instance exists without making one.</summary>
-    public static bool HasInstance => _instance.IsAlive();
+    /// <summary>True when an instance exists in the current world, without making one.</summary>
+    public static bool HasInstance => _instance.IsAlive() && _instance!.GameObject.Scene?.World == World.Current;
 }
