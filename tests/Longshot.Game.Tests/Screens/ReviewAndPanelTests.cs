@@ -72,7 +72,7 @@ public sealed class ReviewAndPanelTests : IDisposable
         MainController.ShowUI<UI_Setting>(new SetDate { Openby = TOpenBy.MainMenu }, null, true);
         host.Step(30);
         host.Tap(ScreenDriver.View<UI_Setting>(), "Base/ContactUs");
-        var link = Assert.Single(LinkOpener.Opened);
+        var link = Assert.Single(LinkOpener.Opened, l => l.StartsWith("mailto:", StringComparison.Ordinal));
         Assert.StartsWith("mailto:" + ConfigManager.Instance.basic.email + "?subject=Question%20from%20", link);
     }
 

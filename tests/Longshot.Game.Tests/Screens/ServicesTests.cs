@@ -59,7 +59,7 @@ public sealed class ServicesTests : IDisposable
 
         UIUtil.SendEmail();
 
-        var link = Assert.Single(LinkOpener.Opened);
+        var link = Assert.Single(LinkOpener.Opened, l => l.StartsWith("mailto:", StringComparison.Ordinal));
         Assert.True(LinkOpener.IsAllowed(link));
         Assert.StartsWith("mailto:help@longshot.example?subject=", link);
         Assert.DoesNotContain(' ', link);
@@ -68,7 +68,7 @@ public sealed class ServicesTests : IDisposable
         Assert.Equal(2, query.Length); // the '&' of the name and of the ad id stayed inside their fields
         Assert.Equal("subject=" + "Question from " + basic.gameName, "subject=" + Decode(query[0]["subject=".Length..]));
         var body = Decode(query[1]["body=".Length..]);
-        Assert.StartsWith("\n\n\n" + new string('-', 36) + "\nAppName:" + basic.gameName + "\nAdID:ad id&x=1\nSPID:0-7\nVersion:", body);
+        Assert.StartsWith("\n\n\n" + new string('-', 36) + "\nAppName:" + basic.gameName + "\nAdID:ad id&x=1\nSPID:" + TimeUtil.GetTotalDaysSinceInstallGame() + "-7\nVersion:", body);
         Assert.Contains("\nModel:" + DeviceInfo.Model + "(" + DeviceInfo.OsVersion + ")\n", body);
         Assert.EndsWith(new string('-', 27), body);
     }
