@@ -20,6 +20,7 @@ public static class GameEntry
     public static void Install(World world)
     {
         GameplayContent.Register(world.Resources);
+        ScreenLayouts.Register(world.Resources);
         world.Scenes.Add(new SceneDefinition("Main", BuildMain));
         world.Scenes.Add(new SceneDefinition("Game", BuildGame));
         world.Scenes.LoadSceneNow(MainScene);
@@ -32,6 +33,7 @@ public static class GameEntry
     {
         var manager = new GameObject(nameof(GameManager));
         var gm = manager.AddComponent<GameManager>();
+        gm.eventSystem = new EventSystemPointerTest();
         _ = gm.BulletPool;
         _ = gm.SceneObj;
         manager.AddComponent<DevReadout>();

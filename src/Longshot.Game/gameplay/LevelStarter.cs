@@ -3,15 +3,16 @@ using Longshot.Engine;
 using Vesk;
 
 /// <summary>
-/// Starts the round of one level as the menu's play button and the in-game screen's showing would, for
-/// testers before the menu exists: the level is unlocked, shown, then played with the player's weapon.
+/// Starts the round of one level for testers (the command line's level), the way a player would: the level is
+/// unlocked, the menu's map is moved onto it, and once its range stands behind the menu the menu's play
+/// button starts it.
 /// </summary>
 public sealed class LevelStarter : Component
 {
     /// <summary>1-based level number to start.</summary>
     public int Level = 1;
 
-    /// <summary>True once the round is under way (the in-game screen was shown).</summary>
+    /// <summary>True once the play button has been pressed for the level.</summary>
     public bool Started { get; private set; }
 
     /// <summary>Adds a starter for <paramref name="level"/> to the game scene as soon as it is loaded.</summary>
@@ -32,7 +33,10 @@ public sealed class LevelStarter : Component
     {
         while (GameDataManager.Instance.Data == null) yield return null;
         var data = GameDataManager.Instance.Data;
-        int index = Math.Max(0, Level - 1);
+        int levels = MainController.GetRecords<LevelData_Record>().Count;
+        int level = Math.Clamp(Level, 1, Math.Max(1, levels));
+        if (level != Level) LogUtil.Err("关卡超出范围：" + Level + "，改为" + level);
+        int index = level - 1;
         if (data.completeLevel < index) data.completeLevel = index;
         // Levels are reached in order, so every level before this one gets its layout first.
         var targets = TargetManager.Instance;
@@ -42,15 +46,11 @@ public sealed class LevelStarter : Component
             data.mLevelIndexList.Add(i > TargetManager.LastFixedLayout ? targets.GetRandomLv(i) : i);
         }
 
-        var gm = GameManager.Instance;
-        gm.nowLevel = index;
-        gm.BlackLoadScene(index + 1);
-        while (GameObject.FindObjectOfType<ScenceLoad>() is not { ShownLevel: var shown } || shown != index + 1) yield return null;
-
-        MainController.HideUI<UI_Menu>(null);
-        gm.nowLevel = index;
-        gm.gameState = GameState.Battle;
-        MainController.ShowUI<UI_Game>(null, null, true);
+        UI_Menu? menu;
+        while ((menu = GameObject.FindObjectOfType<UI_Menu>()) == null) yield return null;
+        menu.MoveToLevel(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        while (GameObject.FindObjectOfType<ScenceLoad>() is not { ShownLevel: var shown } || shown != level) yield return null;
+        menu.btn_PlayClick();
         Started = true;
     }
 }
