@@ -11,8 +11,6 @@ namespace Vesk;
 /// </summary>
 public sealed class UI_Game : UIView
 {
-    public const string StarOff = "star_off", StarOn = "star_on";
-
     /// <summary>Seconds a bar fill takes to reach a new score.</summary>
     public const float ProgressSeconds = 1f;
 
@@ -53,8 +51,8 @@ public sealed class UI_Game : UIView
                 starIcons.Add(star.Find<Image>("Icon"));
                 starNums.Add(star.Find<Text>("Num"));
             }
-        starOff = ResourceUtil.GetSprite(MenuSprites.Atlas, StarOff);
-        starOn = ResourceUtil.GetSprite(MenuSprites.Atlas, StarOn);
+        starOff = ResourceUtil.GetSprite(ScreenSprites.Menu, ScreenSprites.StarOff);
+        starOn = ResourceUtil.GetSprite(ScreenSprites.Menu, ScreenSprites.StarOn);
 
         mBackBtn?.AddClickEvent(Btn_Back);
         mWeaponBtn?.AddClickEvent(() => ScreenNames.Show("UI_Weapon", null, true));

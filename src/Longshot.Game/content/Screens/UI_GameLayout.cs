@@ -45,23 +45,23 @@ public static class UI_GameLayout
     /// <summary>A star of the bar: its picture and, under it, the score that lights it.</summary>
     static UiNode Star(int k) =>
         UiNode.Node("Star" + k).Anchor(UiAnchor.Left, k * 90, 0).Size(90, 180).Children(
-            UiNode.Node("Icon").Sprite(MenuSprites.Atlas, "star_off", preserveAspect: true).Anchor(UiAnchor.Top, 0, -14).Size(82).NoHit(),
+            UiNode.Node("Icon").Sprite(ScreenSprites.Menu, "star_off", preserveAspect: true).Anchor(UiAnchor.Top, 0, -14).Size(82).NoHit(),
             UiNode.Node("Num").Text(TextKind.Overlay, "0").FontSize(36).Anchor(UiAnchor.Bottom, 0, 16).Size(90, 56));
 
     static UiNode Mid() =>
         UiNode.Node("Mid").Fill().Children(
             // Named as in the menu, where the same place holds the play button: here it leads back to it.
             UiNode.Node("btn_play").Skin(UiSkins.Back).Anchor(UiAnchor.TopLeft, UiStyle.Margin, -24).Size(120).Button(),
-            UiKit.IconButton("Setting", UiSkins.Atlas, MenuSprites.Setting, 120).Anchor(UiAnchor.TopRight, -UiStyle.Margin, -24),
-            UiKit.IconButton("Weapon", UiSkins.Atlas, MenuSprites.TabWeapon, 120).Anchor(UiAnchor.TopRight, -UiStyle.Margin, -24 - 120 - UiStyle.Gap).Children(
+            UiKit.IconButton("Setting", UiSkins.Atlas, ScreenSprites.Setting, 120).Anchor(UiAnchor.TopRight, -UiStyle.Margin, -24),
+            UiKit.IconButton("Weapon", UiSkins.Atlas, ScreenSprites.TabWeapon, 120).Anchor(UiAnchor.TopRight, -UiStyle.Margin, -24 - 120 - UiStyle.Gap).Children(
                 UiKit.Dot()),
             UiNode.Node("AimScope").Skin(UiSkins.Chip).Anchor(UiAnchor.Bottom, 0, 360).Size(680, 120).NoHit().Children(
-                UiNode.Node("Icon").Sprite(UiSkins.Atlas, MenuSprites.Hand, preserveAspect: true).Anchor(UiAnchor.Left, 20, 0).Size(96).NoHit(),
+                UiNode.Node("Icon").Sprite(ScreenSprites.Menu, ScreenSprites.Hand, preserveAspect: true).Anchor(UiAnchor.Left, 20, 0).Size(96).NoHit(),
                 UiNode.Node("Text").Label(TextKind.Overlay, nameof(LanguageEnum.newbie_guide_text1)).Fill(128, 10, 28, 10)));
 
     static UiNode Bottom() =>
         UiNode.Node("Bottom").FillX(200).Anchor(UiAnchor.Bottom).Children(
             UiNode.Node("Bullet").Skin(UiSkins.Chip).Anchor(UiAnchor.BottomLeft, UiStyle.Margin + 14, 56).Size(240, 96).NoHit().Children(
-                UiNode.Node("Icon").Sprite(UiSkins.Atlas, MenuSprites.Bullet, preserveAspect: true).Anchor(UiAnchor.Left, -14, 0).Size(110).NoHit(),
+                UiNode.Node("Icon").Sprite(UiSkins.Atlas, ScreenSprites.Bullet, preserveAspect: true).Anchor(UiAnchor.Left, -14, 0).Size(110).NoHit(),
                 UiNode.Node("Num").Text(TextKind.Number, "0").FontSize(56).Fill(100, 6, 20, 6)));
 }
