@@ -21,7 +21,7 @@ public static class GameEntry
     {
         GameplayContent.Register(world.Resources);
         UiAtlases.Register(world.Resources);
-        ScreenLayouts.Register(world.Resources);
+        ScreenContent.Register(world.Resources);
         world.Scenes.Add(new SceneDefinition("Main", BuildMain));
         world.Scenes.Add(new SceneDefinition("Game", BuildGame));
         world.Scenes.LoadSceneNow(MainScene);

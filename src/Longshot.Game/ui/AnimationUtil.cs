@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Longshot.Engine;
 
 namespace Vesk;
@@ -30,7 +31,7 @@ public static class AnimationUtil
         bodyGroup.Alpha = 0f;
         body.LocalScale = new System.Numerics.Vector3(0.5f);
         mask.GameObject.SetActive(true);
-        Tween.Sequence()
+        motions.AddOrUpdate(body, Tween.Sequence()
             .Append(body.DOScale(1.2f, 0.2f))
             .Append(body.DOScale(1f, 0.05f))
             .Insert(0f, bodyGroup.DOFade(1f, 0.2f))
@@ -38,7 +39,7 @@ public static class AnimationUtil
             {
                 if (mask.IsAlive()) mask.GameObject.SetActive(false);
                 cb?.Invoke();
-            });
+            }));
     }
 
     /// <summary>Fades the background out and pops the body out through 1.2 down to half size; <paramref name="cb"/> runs at the end.</summary>
@@ -54,16 +55,22 @@ public static class AnimationUtil
         mask.GameObject.SetActive(true);
         body.LocalScale = System.Numerics.Vector3.One;
         bodyGroup.Alpha = 1f;
-        Tween.Sequence()
+        Sequence motion = null!;
+        motion = Tween.Sequence()
             .Append(body.DOScale(1.2f, 0.05f))
             .Append(body.DOScale(0.5f, 0.2f))
             .Insert(0.05f, bodyGroup.DOFade(0f, 0.2f))
             .OnComplete(() =>
             {
                 cb?.Invoke();
-                if (mask.IsAlive()) mask.GameObject.SetActive(false);
+                // The callback may have popped the window in again (a view shown twice): its mask stays up then.
+                if (mask.IsAlive() && motions.TryGetValue(body, out var latest) && latest == motion) mask.GameObject.SetActive(false);
             });
+        motions.AddOrUpdate(body, motion);
     }
+
+    // The latest pop-in or pop-out of each window body.
+    static readonly ConditionalWeakTable<Transform, Tween> motions = new();
 
     static bool Parts(Transform window, out Transform bg, out Transform body, out Transform mask)
     {

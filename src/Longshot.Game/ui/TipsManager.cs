@@ -48,7 +48,11 @@ public sealed class TipsManager : Singleton<TipsManager>
     /// <summary>Shows <paramref name="content"/>; the duration does not change the timing.</summary>
     public void ShowTips(string content, float durationTime)
     {
-        if (!mCG.IsAlive()) return;
+        if (!mCG.IsAlive())
+        {
+            LogUtil.Err("提示画布未加载，提示未显示：" + content);
+            return;
+        }
         CanvasGroup tip;
         if (mWaiUpList.Count == 0)
         {
@@ -60,13 +64,29 @@ public sealed class TipsManager : Singleton<TipsManager>
 
         var t = tip.Transform;
         tip.GameObject.SetActive(true);
-        if (t.ChildCount > 0 && t.GetChild(0).GetComponent<Text>() is { } text) text.Value = content;
+        if (t.ChildCount > 0 && t.GetChild(0).GetComponent<Text>() is { } text)
+        {
+            text.Value = content;
+            FitWidth(tip, text);
+        }
         tip.Alpha = 1f;
         t.LocalScale = new Vector3(1f, 0f, 1f);
         t.LocalPosition = new Vector3(0f, StartHeight, 0f);
         Tween.Kill(t);
         Tween.Kill(tip);
         t.DOScaleY(1f, 0.04f);
+    }
+
+    public const float MinTipWidth = 360f;
+    public const float MaxTipWidth = 1000f;
+
+    // The pill hugs its text, keeping the text's side insets; a long text shrinks to fit the widest pill.
+    static void FitWidth(CanvasGroup tip, Text text)
+    {
+        if (tip.Transform is not RectTransform pill) return;
+        float insets = pill.Size.X - text.RectTransform.Size.X;
+        float width = Math.Clamp(text.PreferredWidth + insets, MinTipWidth, MaxTipWidth);
+        pill.SizeDelta = pill.SizeDelta with { X = width };
     }
 
     CanvasGroup TakeFree()

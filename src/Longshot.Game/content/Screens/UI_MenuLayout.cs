@@ -10,7 +10,7 @@ namespace Longshot.Game.Content;
 /// </summary>
 public static class UI_MenuLayout
 {
-    public const string Path = ScreenLayouts.Folder + nameof(UI_Menu);
+    public const string Path = UIManager.PanelPrefabPath + nameof(UI_Menu);
 
     /// <summary>Canvas units from one level item's centre to the next.</summary>
     public const float ItemWidth = 260, ItemSpacing = 40;

@@ -1,19 +1,4 @@
-using Longshot.Engine;
-using Vesk;
-
 namespace Longshot.Game.Content;
-
-/// <summary>Registers every screen layout at "Prefabs/UIPanelPrefabs/" followed by its screen class.</summary>
-public static class ScreenLayouts
-{
-    public const string Folder = "Prefabs/UIPanelPrefabs/";
-
-    public static void Register(ResourceRegistry resources)
-    {
-        resources.RegisterTemplate(UI_MenuLayout.Path, UI_MenuLayout.Build);
-        resources.RegisterTemplate(UI_GameLayout.Path, UI_GameLayout.Build);
-    }
-}
 
 /// <summary>Sprites the menu and the HUD show besides the shared skins (docs/ui-sprites.md lists them).</summary>
 public static class ScreenSprites
