@@ -36,6 +36,15 @@ public sealed record RoundReport(
         TotalStars = GameDataManager.Instance.Data?.list_LevelStarCount.Sum() ?? 0,
     };
 
+    // The screens compare by their names, not by the list that holds them.
+    public bool Equals(RoundReport? other) =>
+        other is not null && Level == other.Level && State == other.State && Score.Equals(other.Score) && BulletsLeft == other.BulletsLeft
+        && Stars == other.Stars && ShotsFired == other.ShotsFired && TargetsStanding == other.TargetsStanding && Seed == other.Seed
+        && Screens.SequenceEqual(other.Screens) && Gold == other.Gold && Keys == other.Keys && CompleteLevel == other.CompleteLevel
+        && TotalStars == other.TotalStars;
+
+    public override int GetHashCode() => HashCode.Combine(Level, State, Score, BulletsLeft, Stars, ShotsFired, Seed, Screens.Count);
+
     /// <summary>The class name of the visible view of each layer that shows one, lowest layer first.</summary>
     static List<string> ShownScreens()
     {

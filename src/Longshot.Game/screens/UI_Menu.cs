@@ -30,7 +30,7 @@ public sealed class UI_Menu : UIView
     [NonCloned] float boxRestY;
     [NonCloned] bool unLockLevel;
     // The round controller lives in the game scene, which loads after the menu first shows.
-    [NonCloned] bool sceneStepsPending;
+    [NonCloned] bool sceneStepsPending, waitingForScene;
     [NonCloned] Action<int>? snapHandler;
     [NonCloned] int levelCount;
 
@@ -39,8 +39,8 @@ public sealed class UI_Menu : UIView
     /// <summary>Number of levels on the map (rows of the level table).</summary>
     public int LevelCount => levelCount;
 
-    /// <summary>The list index of the next playable level.</summary>
-    public static int NextPlayableItem => (MainController.DataMgr.Data?.completeLevel ?? 0) + 1;
+    /// <summary>The list index of the next playable level; the last level once every level is done.</summary>
+    public int NextPlayableItem => Math.Clamp((MainController.DataMgr.Data?.completeLevel ?? 0) + 1, 1, Math.Max(1, levelCount));
 
     // ---- set-up -----------------------------------------------------------------------------------
 
@@ -115,6 +115,12 @@ public sealed class UI_Menu : UIView
             listView2.OnSnapFinished.AddListener(snapHandler);
         }
         RunSceneSteps();
+        // At start-up the menu shows before the game scene is loaded: finish as soon as it is.
+        if (sceneStepsPending && World.Current is { } world && !waitingForScene)
+        {
+            waitingForScene = true;
+            world.Scenes.SceneLoaded += OnSceneLoaded;
+        }
 
         UpdateGoldText(null);
         UpdatePlayerInfo(null);
@@ -161,6 +167,14 @@ public sealed class UI_Menu : UIView
         UpdatePlayerInfo(null);
     }
 
+    void OnSceneLoaded(Scene scene)
+    {
+        if (scene.BuildIndex != GameEntry.GameScene) return;
+        scene.World.Scenes.SceneLoaded -= OnSceneLoaded;
+        waitingForScene = false;
+        RunSceneSteps();
+    }
+
     static bool GameSceneReady => World.Current is { } w && w.Scenes.ActiveScene.BuildIndex == GameEntry.GameScene;
 
     // ---- every frame ------------------------------------------------------------------------------
@@ -172,7 +186,7 @@ public sealed class UI_Menu : UIView
         var data = MainController.DataMgr.Data;
         if (listView2 != null && data != null && !unLockLevel)
         {
-            int last = data.completeLevel + 1;
+            int last = NextPlayableItem;
             if (listView2.MaxSnapIndex != last) listView2.MaxSnapIndex = last;
             if (listView2.CenterIndex > last) listView2.SnapTarget = last;
         }
