@@ -220,6 +220,8 @@ public sealed class UI_Game : UIView
             SetStar(0, true);
             SetStar(1, true);
             SetFill(1, 1);
+            // A single shot may jump past both thresholds: no lit star keeps its number.
+            HideNum(0);
             HideNum(1);
             segment = 2;
             target = Ratio(c, f);
@@ -229,6 +231,8 @@ public sealed class UI_Game : UIView
             SetStar(0, true);
             SetStar(1, true);
             SetStar(2, true);
+            HideNum(0);
+            HideNum(1);
             HideNum(2);
         }
         if (segment >= mProgressList.Count) yield break;

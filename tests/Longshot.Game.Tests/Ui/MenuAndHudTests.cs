@@ -183,6 +183,165 @@ public sealed class MenuAndHudTests : IDisposable
         Assert.Equal(3, Map.CenterIndex);
     }
 
+    void PressKey(Key key)
+    {
+        Host.Pointer.KeyDown(key);
+        Host.Pointer.KeyUp(key);
+        Host.Step(3);
+    }
+
+    /// <summary>Boots a player with <paramref name="completed"/> levels done and starts the next one with Enter.</summary>
+    void PlayNextLevel(int completed = 0, bool packB = false)
+    {
+        BootToMenu();
+        if (completed > 0 || packB)
+        {
+            Data.completeLevel = completed;
+            ABPackManager.Instance.IsPackB = packB;
+            game.Quit();
+            BootToMenu();
+        }
+        PressKey(Engine.Key.Enter);
+        Assert.Same(Hud, Ui.TopView(UILayers.BackgroundLayer));
+    }
+
+    static bool Lit(int k) => StarSprite(k) == ScreenSprites.StarOn;
+
+    public static TheoryData<float, int, float, bool[], bool[]> ScoreBarCases => new()
+    {
+        // level 1: pass 9, second 14, full 18. score, moving fill, its target, stars lit, numbers shown
+        { 5, 0, 5 / 9f, [false, false, false], [true, true, true] },
+        { 9, 0, 1f, [false, false, false], [true, true, true] },
+        { 10, 1, 10 / 14f, [true, false, false], [false, true, true] },
+        { 15, 2, 15 / 18f, [true, true, false], [false, false, true] },
+        { 17.9f, 2, 17.9f / 18f, [true, true, true], [false, false, false] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScoreBarCases))]
+    public void The_score_bar_fills_the_segment_of_the_score_and_lights_the_stars_it_has_passed(float score, int segment, float target, bool[] lit, bool[] numbers)
+    {
+        PlayNextLevel();
+        var gm = GameManager.Instance;
+        Assert.Equal((9f, 14f, 18f), (gm.PassScore, gm.SecondScore, gm.FullScore));
+        Assert.Equal(["9", "14", "18"], Enumerable.Range(0, 3).Select(k => StarNum(k).GetComponent<Text>()!.Value));
+        gm.CurScore = score;
+        EventCenterManager.Send(new UpdateGameProgressEvent());
+        Host.StepSeconds(0.5f);
+        float halfway = Hud.mProgressList[segment].FillAmount;
+        Host.StepSeconds(0.7f);
+        Assert.True(halfway < target, "the fill moves over a second");
+        Assert.Equal(target, Hud.mProgressList[segment].FillAmount, 3);
+        for (int k = 0; k < segment; k++) Assert.Equal(1f, Hud.mProgressList[k].FillAmount);
+        Assert.Equal(lit, Enumerable.Range(0, 3).Select(Lit));
+        Assert.Equal(numbers, Enumerable.Range(0, 3).Select(k => StarNum(k).ActiveSelf));
+        Assert.Equal(score + "/18", Hud.mScoreText!.Value);
+    }
+
+    [Fact]
+    public void Of_two_quick_hits_the_later_bar_move_ends_last_and_wins()
+    {
+        PlayNextLevel();
+        var gm = GameManager.Instance;
+        gm.CurScore = 6;
+        EventCenterManager.Send(new UpdateGameProgressEvent());
+        Host.Step(3);
+        gm.CurScore = 3;
+        EventCenterManager.Send(new UpdateGameProgressEvent());
+        Host.StepSeconds(1.5f);
+        Assert.Equal(3 / 9f, Hud.mProgressList[0].FillAmount, 3);
+    }
+
+    [Theory]
+    [InlineData(5, true, true)]
+    [InlineData(4, true, false)]
+    [InlineData(6, true, false)]
+    [InlineData(5, false, false)]
+    public void The_HUD_asks_for_a_rating_only_with_exactly_five_levels_done_in_pack_B(int completed, bool packB, bool asks)
+    {
+        PlayNextLevel(completed, packB);
+        Host.StepSeconds(0.5f);
+        Assert.Equal(asks, Ui.TopView(UILayers.PopupLayer) is UI_Rate);
+    }
+
+    [Fact]
+    public void The_offline_box_counts_down_each_second_and_bounces_with_its_light_only_once_the_reward_is_ready()
+    {
+        BootToMenu();
+        var now = new DateTime(2026, 3, 1, 12, 0, 0);
+        GameClock.Set(now);
+        Data.NextOffLineRewardTime = now.AddSeconds(3);
+        EventCenterManager.Send(new StartOfflineTimerEvent());
+        var time = Menu.Transform.Find<Text>("Mid/OfflineReward/TimeBg/Time")!;
+        var box = Menu.Transform.Find("Mid/OfflineReward/Box")!;
+        var light = Menu.Transform.Find("Mid/OfflineReward/Light")!.GameObject;
+        Assert.Equal("00:03", time.Value);
+        var seen = new List<string>();
+        for (int s = 0; s < 2; s++)
+        {
+            GameClock.Set(now.AddSeconds(s + 1));
+            Host.StepSeconds(1f);
+            seen.Add(time.Value);
+            Assert.False(light.ActiveSelf);
+            Assert.False(Tween.IsTweening(box));
+        }
+        Assert.Equal(["00:02", "00:01"], seen);
+
+        GameClock.Set(now.AddSeconds(4));
+        Host.StepSeconds(1f);
+        Assert.Equal(MainController.GetString(LanguageEnum.UI_Menu_OfflineReward, null), time.Value);
+        Assert.True(light.ActiveSelf);
+        Assert.True(Tween.IsTweening(box));
+        var scales = new HashSet<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            Host.Step(2);
+            scales.Add(MathF.Round(box.LocalScale.X, 2));
+        }
+        Assert.True(scales.Count > 5, "the box squeezes and stretches");
+    }
+
+    [Fact]
+    public void Esc_closes_the_top_pop_up_and_otherwise_does_nothing_and_Enter_plays_only_when_nothing_covers_the_menu()
+    {
+        BootToMenu();
+        MainController.ShowUI<UI_Rate>(null, null, true);
+        Host.StepSeconds(0.5f);
+        PressKey(Engine.Key.Enter);
+        Assert.Same(Menu, Ui.TopView(UILayers.BackgroundLayer));
+        PressKey(Engine.Key.Escape);
+        Host.StepSeconds(0.5f);
+        Assert.Null(Ui.TopView(UILayers.PopupLayer));
+        PressKey(Engine.Key.Escape);
+        Host.StepSeconds(0.5f);
+        Assert.Same(Menu, Ui.TopView(UILayers.BackgroundLayer));
+        Assert.True(Menu.GameObject.ActiveSelf);
+        PressKey(Engine.Key.Enter);
+        Assert.Same(Hud, Ui.TopView(UILayers.BackgroundLayer));
+    }
+
+    [Fact]
+    public void Screens_that_do_not_exist_yet_are_logged_and_the_menu_goes_on_and_centring_past_the_last_level_clamps()
+    {
+        BootToMenu();
+        Log.ClearRecent();
+        Press(Menu, "Down/Panel/btn_Rank");
+        Press(Menu, "Top/Setting");
+        foreach (var name in new[] { "UI_NewRank", "UI_Setting" })
+            Assert.True(Ui.mUiViewDic.ContainsKey(name) || Log.Recent.Any(l => l.Text.Contains(name)), name + " was neither shown nor logged");
+        Assert.Same(Menu, Ui.TopView(UILayers.BackgroundLayer));
+
+        Menu.MoveToLevel("500");
+        Assert.Equal(1, Map.CenterIndex);
+        Menu.SetUnLockLevel(true);
+        Menu.MoveToLevel("500");
+        Assert.Equal(Menu.LevelCount, Map.CenterIndex);
+        Menu.MoveToLevel("-3");
+        Assert.Equal(1, Map.CenterIndex);
+        Host.StepSeconds(1f);
+        Assert.Equal(1, ShownLevel());
+    }
+
     static string StarSprite(int k) => Hud.list_StarIcon[k].Find<Image>("Icon")!.Sprite!.Name;
 
     static GameObject StarNum(int k) => Hud.list_StarIcon[k].Find("Num")!.GameObject;
