@@ -162,6 +162,35 @@ public sealed class UiAtlasTests : IDisposable
             }
     }
 
+    /// <summary>Every sliced sprite stretched to a button's and a panel's size, as the screens will show them.</summary>
+    static void WriteSlicedPreview(string path)
+    {
+        var sliced = UiAtlases.Names.SelectMany(a => UiAtlases.Get(a)!.Sprites.Where(s => s.HasBorder).Select(s => (a, s))).ToList();
+        const int cellW = 520, cellH = 220;
+        int columns = 4, rows = (sliced.Count + columns - 1) / columns;
+        using var surface = SKSurface.Create(new SKImageInfo(cellW * columns, cellH * rows));
+        var canvas = surface.Canvas;
+        canvas.Clear(new SKColor(128, 140, 160));
+        var images = new Dictionary<ImageData, SKImage>();
+        for (int i = 0; i < sliced.Count; i++)
+        {
+            var (atlas, s) = sliced[i];
+            if (!images.TryGetValue(s.Texture, out var image))
+                images[s.Texture] = image = SKImage.FromPixelCopy(new SKImageInfo(s.Texture.Width, s.Texture.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul), s.Texture.Pixels);
+            using var sub = image.Subset(SKRectI.Create((int)s.Rect.X, (int)s.Rect.Y, (int)s.Rect.Width, (int)s.Rect.Height));
+            var b = s.Border; // left, bottom, right, top
+            var centre = new SKRectI((int)b.X, (int)b.W, (int)(s.Rect.Width - b.Z), (int)(s.Rect.Height - b.Y));
+            float x = i % columns * cellW + 20, y = i / columns * cellH + 20;
+            canvas.DrawImageNinePatch(sub, centre, new SKRect(x, y, x + 440, y + 150), SKFilterMode.Linear, null);
+            using var font = new SKFont(SKTypeface.Default, 22);
+            using var ink = new SKPaint { Color = SKColors.Black, IsAntialias = true };
+            canvas.DrawText(atlas + "/" + s.Name, x, y + 185, font, ink);
+        }
+        foreach (var image in images.Values) image.Dispose();
+        using var data = surface.Snapshot().Encode(SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(path, data.ToArray());
+    }
+
     /// <summary>Writes every atlas page as PNG under artifacts/sprites for people to look at (when asked to).</summary>
     [Fact]
     public void DumpPagesForLooking()
@@ -180,6 +209,7 @@ public sealed class UiAtlasTests : IDisposable
                 doc.AppendLine(CultureInfo.InvariantCulture, $"| {name} | `{spec.Name}` | {spec.About} ({spec.Width}x{spec.Height}) | {(spec.Sliced ? "yes" : "no")} |");
         }
         File.WriteAllText(Path.Combine(dir, "ui-sprites.md"), doc.ToString());
+        WriteSlicedPreview(Path.Combine(dir, "sliced_preview.png"));
         foreach (var name in UiAtlases.Names)
         {
             var packed = UiAtlases.GetPacked(name)!;

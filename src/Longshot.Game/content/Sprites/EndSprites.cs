@@ -102,10 +102,7 @@ internal static class EndSprites
         glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 10f);
         using var arrow = Poly(20, 38, 150, 38, 150, 12, 236, 60, 150, 108, 150, 82, 20, 82);
         c.DrawPath(arrow, glow);
-        using var eff = SKPathEffect.CreateCorner(8);
-        using var fp = new SKPaint { PathEffect = eff, Style = SKPaintStyle.Fill };
-        using var rounded = new SKPath();
-        fp.GetFillPath(arrow, rounded);
+        using var rounded = Rounded(arrow, 8);
         Body(c, rounded, UiStyle.Gold, outline: 5, drop: false);
     }
 

@@ -71,11 +71,11 @@ internal static class FlagSprites
         c.Scale(rect.Width / FW, rect.Height / FH);
         draw(c);
         c.Restore();
-        Gloss(c, clip, 0.28f);
         // Light from the top, a little shade at the bottom.
         c.Save();
         c.ClipPath(clip, SKClipOperation.Intersect, true);
-        using var shade = Vertical(rect.Top, rect.Bottom, (0.6f, new SKColor(0, 0, 20, 0)), (1f, new SKColor(0, 0, 20, 50)));
+        using var shade = Vertical(rect.Top, rect.Bottom, (0f, new SKColor(255, 255, 255, 80)), (0.4f, new SKColor(255, 255, 255, 0)),
+            (0.65f, new SKColor(0, 0, 20, 0)), (1f, new SKColor(0, 0, 20, 60)));
         c.DrawRect(rect, shade);
         c.Restore();
         using var line = Stroke(UiStyle.Ink, 4f);

@@ -216,13 +216,8 @@ internal static class IconArt
 
     public static void PlayTriangle(SKCanvas c, float cx, float cy, float size, Color color, float outline = 0)
     {
-        using var tri = Star(cx + size * 0.12f, cy, size, 0.5f, 3, round: size * 0.12f, turn: MathF.PI / 2);
-        // A three-point "star" with inner 0.5 is a triangle; keep only the outer points.
         using var t = Poly(cx - size * 0.45f, cy - size * 0.75f, cx + size * 0.8f, cy, cx - size * 0.45f, cy + size * 0.75f);
-        using var eff = SKPathEffect.CreateCorner(size * 0.18f);
-        using var fp = new SKPaint { PathEffect = eff, Style = SKPaintStyle.Fill };
-        using var rounded = new SKPath();
-        fp.GetFillPath(t, rounded);
+        using var rounded = Rounded(t, size * 0.18f);
         if (outline > 0) Body(c, rounded, color, outline: outline, gloss: false, drop: false);
         else
         {
@@ -256,10 +251,7 @@ internal static class IconArt
             if (i == 0) teeth.MoveTo(p); else teeth.LineTo(p);
         }
         teeth.Close();
-        using var eff = SKPathEffect.CreateCorner(8);
-        using var fp = new SKPaint { PathEffect = eff, Style = SKPaintStyle.Fill };
-        using var rounded = new SKPath();
-        fp.GetFillPath(teeth, rounded);
+        using var rounded = Rounded(teeth, 8);
         using var hole = Circle(cx, cy, r * 0.32f);
         using var gear = Minus(rounded, hole);
         Body(c, gear, color);
@@ -404,7 +396,9 @@ internal static class IconArt
     /// <summary>A wrapped gift box, closed or with its lid lifted.</summary>
     public static void GiftBox(SKCanvas c, Color body, Color ribbon, bool open = false)
     {
-        float lidLift = open ? 40 : 0;
+        float lidLift = open ? 30 : 0;
+        c.Save();
+        if (open) c.Translate(0, 20);
         using var box = RoundRect(44, 118, 168, 110, 14);
         Body(c, box, body);
         using var band = Fill(ribbon);
@@ -434,6 +428,7 @@ internal static class IconArt
         using var knot = RoundRect(114, 56, 28, 34, 8);
         Body(c, knot, ribbon, outline: 6, drop: false, gloss: false);
         c.Restore();
+        c.Restore();
     }
 
     /// <summary>A treasure chest (the big reward), closed or open with light inside.</summary>
@@ -445,7 +440,7 @@ internal static class IconArt
         {
             using var glow = Radial(128, 110, 110, (0f, new SKColor(255, 248, 200, 255)), (0.6f, new SKColor(255, 220, 90, 140)), (1f, new SKColor(255, 210, 60, 0)));
             c.DrawCircle(128, 110, 110, glow);
-            using var lidOpen = RoundRect(40, 40, 176, 56, 22);
+            using var lidOpen = Poly(48, 124, 208, 124, 226, 62, 30, 62);
             Body(c, lidOpen, Dark(wood, 0.15f), drop: false);
             using var inside = Fill(Dark(wood, 0.55f));
             c.DrawRect(46, 112, 164, 24, inside);
@@ -525,30 +520,31 @@ internal static class IconArt
     {
         float cx = size / 2, cy = size / 2, max = size / 2 - 4;
         float ease = 1f - (1f - t) * (1f - t);
-        float fade = t < 0.3f ? 1f : 1f - 0.85f * (t - 0.3f) / 0.7f;
-        // Flash in the first frames.
-        if (t < 0.45f)
+        float fade = t < 0.35f ? 1f : 1f - 0.85f * (t - 0.35f) / 0.65f;
+        // A warm flash in the first frames.
+        if (t < 0.3f)
         {
-            float fr = max * (0.25f + 0.5f * t);
-            using var flash = Radial(cx, cy, fr, (0f, new SKColor(255, 255, 240, (byte)(255 * (1f - t * 2f)))), (1f, new SKColor(255, 230, 120, 0)));
+            float fr = max * (0.35f + 0.8f * t);
+            float k = 1f - t / 0.3f * 0.7f;
+            using var flash = Radial(cx, cy, fr, (0f, new SKColor(255, 252, 225, (byte)(255 * k))), (0.5f, new SKColor(255, 215, 90, (byte)(160 * k))), (1f, new SKColor(255, 200, 60, 0)));
             c.DrawCircle(cx, cy, fr, flash);
         }
-        float ringR = max * (0.2f + 0.72f * ease);
-        using var ring = Stroke(UiStyle.Gold, Math.Max(2f, max * 0.16f * (1f - t)), fade);
+        float ringR = max * (0.22f + 0.7f * ease);
+        float ringW = Math.Max(3f, max * 0.2f * (1f - ease) + 2f);
+        using var ring = Stroke(UiStyle.Gold, ringW, fade);
         c.DrawCircle(cx, cy, ringR, ring);
-        using var inner = Stroke(Color.White, Math.Max(1f, max * 0.06f * (1f - t)), fade);
+        using var inner = Stroke(Light(UiStyle.Gold, 0.7f), ringW * 0.4f, fade);
         c.DrawCircle(cx, cy, ringR, inner);
         int sparks = 8;
         for (int i = 0; i < sparks; i++)
         {
             float a = MathF.Tau * i / sparks + 0.2f;
-            float d = max * (0.3f + 0.65f * ease);
-            float len = max * 0.22f * (1f - t * 0.8f);
-            var sc = i % 2 == 0 ? UiStyle.Gold : Color.White;
-            using var spark = Stroke(sc, Math.Max(2f, max * 0.07f * (1f - t * 0.6f)), fade);
+            float d = max * (0.35f + 0.62f * ease);
+            float len = max * 0.3f * (1f - t * 0.7f);
+            using var spark = Stroke(i % 2 == 0 ? UiStyle.Gold : Color.White, Math.Max(3f, max * 0.1f * (1f - t * 0.6f)), fade);
             c.DrawLine(cx + MathF.Cos(a) * d, cy + MathF.Sin(a) * d, cx + MathF.Cos(a) * (d - len), cy + MathF.Sin(a) * (d - len), spark);
-            using var star = Star(cx + MathF.Cos(a + 0.39f) * d * 0.8f, cy + MathF.Sin(a + 0.39f) * d * 0.8f, max * 0.07f * (1f - t * 0.5f), 0.4f, 4);
-            using var sf = Fill(Light(UiStyle.Gold, 0.4f), fade);
+            using var star = Star(cx + MathF.Cos(a + 0.39f) * d * 0.78f, cy + MathF.Sin(a + 0.39f) * d * 0.78f, max * 0.1f * (1f - t * 0.5f), 0.4f, 4);
+            using var sf = Fill(Light(UiStyle.Gold, 0.5f), fade);
             c.DrawPath(star, sf);
         }
     }
@@ -613,10 +609,7 @@ internal static class IconArt
     public static void House(SKCanvas c, Color color)
     {
         using var roof = Poly(128, 34, 232, 124, 204, 124, 204, 214, 52, 214, 52, 124, 24, 124);
-        using var eff = SKPathEffect.CreateCorner(10);
-        using var fp = new SKPaint { PathEffect = eff, Style = SKPaintStyle.Fill };
-        using var rounded = new SKPath();
-        fp.GetFillPath(roof, rounded);
+        using var rounded = Rounded(roof, 10);
         Body(c, rounded, color);
         using var door = Fill(Dark(color, 0.4f));
         c.DrawRoundRect(new SKRect(108, 150, 148, 214), 8, 8, door);

@@ -33,7 +33,7 @@ internal static class PrizeSprites
         {
             var color = Rgb(hex);
             list.Add(Icon("Icon_" + name, 128, c => WalletIcon(c, color, name), $"{name} wallet icon"));
-            list.Add(new SpriteSpec("Card_" + name, 420, 264, (c, w, h) => Card(c, w, h, color, name), default, $"{name} payout card"));
+            list.Add(new SpriteSpec("Card_" + name, 360, 228, (c, w, h) => Card(c, w, h, color, name), default, $"{name} payout card"));
             list.Add(Icon("reward_paypal_" + name, 256, c => CashCardReward(c, color, name), $"{name} cash card reward"));
         }
         return list;
@@ -72,11 +72,11 @@ internal static class PrizeSprites
         c.ClipPath(card, SKClipOperation.Intersect, true);
         c.DrawCircle(w - 40, 20, 130, stripe);
         c.Restore();
-        using var chip = RoundRect(40, 92, 70, 52, 10);
+        using var chip = RoundRect(36, 80, 60, 44, 10);
         Body(c, chip, UiStyle.Gold, outline: 4, drop: false);
-        Label(c, name, w / 2 + 30, 56, 48, Color.White, 5, w - 140);
+        Label(c, name, w / 2 + 30, 52, 42, Color.White, 5, w - 140);
         using var dots = Fill(Color.White, 0.8f);
-        for (int i = 0; i < 4; i++) c.DrawRoundRect(new SKRect(40 + i * 84, 172, 40 + i * 84 + 66, 190), 9, 9, dots);
+        for (int i = 0; i < 4; i++) c.DrawRoundRect(new SKRect(36 + i * 72, 148, 36 + i * 72 + 56, 164), 8, 8, dots);
     }
 
     static void CashCardReward(SKCanvas c, Color color, string name)
@@ -154,10 +154,7 @@ internal static class PrizeSprites
         using var h = Thick(handle, 16);
         Body(c, h, Rgb(0x6B3F1F), drop: false);
         using var body = Poly(40, 96, 216, 96, 232, 222, 24, 222);
-        using var eff = SKPathEffect.CreateCorner(18);
-        using var fp = new SKPaint { PathEffect = eff, Style = SKPaintStyle.Fill };
-        using var rounded = new SKPath();
-        fp.GetFillPath(body, rounded);
+        using var rounded = Rounded(body, 18);
         Body(c, rounded, Rgb(0xA0612D));
         using var flap = Poly(40, 96, 216, 96, 206, 146, 50, 146);
         using var ff = Fill(Rgb(0x8A4F22));
@@ -253,10 +250,7 @@ internal static class PrizeSprites
         tip.LineTo(160, 30);
         tip.LineTo(160, 112);
         tip.Close();
-        using var eff = SKPathEffect.CreateCorner(12);
-        using var fp = new SKPaint { PathEffect = eff, Style = SKPaintStyle.Fill };
-        using var rounded = new SKPath();
-        fp.GetFillPath(tip, rounded);
+        using var rounded = Rounded(tip, 12);
         Body(c, rounded, Rgb(0xE0304E));
         using var sleeve = RoundRect(86, 108, 84, 40, 6);
         Body(c, sleeve, UiStyle.Gold, drop: false);

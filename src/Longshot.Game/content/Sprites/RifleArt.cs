@@ -120,10 +120,7 @@ internal static class RifleArt
         path.CubicTo(x1 - 20, axis + 24, x1 - 40, axis + 30, x1 - 56, axis + 46);
         path.LineTo(x0 + 4, axis + 54);
         path.Close();
-        using var eff = SKPathEffect.CreateCorner(10);
-        using var fp = new SKPaint { PathEffect = eff, Style = SKPaintStyle.Fill };
-        var rounded = new SKPath();
-        fp.GetFillPath(path, rounded);
+        var rounded = Rounded(path, 10);
         path.Dispose();
         if (!p.Thumbhole) return rounded;
         using var hole = RoundRect(x1 - 66, axis + 2, 36, 20, 10);
