@@ -153,4 +153,30 @@ public sealed class MenuHudRenderTests : IDisposable
         }
         Assert.True(GameManager.Instance.script_nowWeapon!.isAiming);
     }
+
+    [WindowFact]
+    public void The_cursor_is_a_hand_over_the_menu_buttons_and_an_arrow_over_the_range()
+    {
+        var options = new LaunchOptions { Seed = 3, DataDirectory = Path.Combine(data, "cursor") };
+        using var session = AppSession.Start(options, new SystemClock(), input: null);
+        var finger = new ScriptedInput();
+        var seen = new List<(string where, bool hand)>();
+        using (var host = new WindowHost(session.World, new WindowHostOptions { FixedStep = true, RunInBackground = true, FrameLimit = 150 }))
+        {
+            session.World.Input.Source = finger;
+            int frame = 0;
+            session.World.Draw += _ =>
+            {
+                frame++;
+                var menu = UIManager.Instance.FindView(nameof(UI_Menu));
+                if (frame == 90 && menu != null)
+                    finger.MoveTo(((RectTransform)menu.Transform.Find("Mid/btn_play")!).GetWorldBounds().Center * 0.5f);
+                if (frame == 100) seen.Add(("play button", host.ShowsHandCursor));
+                if (frame == 110) finger.MoveTo(new Vector2(270, 1500 * 0.5f));
+                if (frame == 120) seen.Add(("range", host.ShowsHandCursor));
+            };
+            Assert.Equal(0, host.Run());
+        }
+        Assert.Equal([("play button", true), ("range", false)], seen);
+    }
 }
