@@ -22,17 +22,17 @@ public static class MenuFrameRate
     {
         var data = Directory.CreateTempSubdirectory("longshot-menu-fps-").FullName;
         double startToMenu = -1;
-        double fps;
-        double bytesPerFrame;
-        int itemsRebound;
+        var still = new Phase();
+        var dragged = new Phase();
+        int levelsCrossed = 0;
         try
         {
             using var session = AppSession.Start(new LaunchOptions { Seed = 1, DataDirectory = data, WindowWidth = width, WindowHeight = height }, new SystemClock(), null);
             var finger = new ScriptedInput();
-            var clock = new Stopwatch();
-            long allocatedAtStart = 0, allocated = 0;
-            int drawn = 0, firstIndexSeen = -1, indicesSeen = 0;
-            using (var window = new WindowHost(session.World, new WindowHostOptions { Width = width, Height = height, FrameLimit = warmFrames + frames, RunInBackground = true }))
+            int drawn = 0, lastCentre = -1;
+            // Warm-up, the menu at rest, then the finger on the map.
+            int stillFrom = warmFrames, dragFrom = warmFrames + frames, end = warmFrames + 2 * frames;
+            using (var window = new WindowHost(session.World, new WindowHostOptions { Width = width, Height = height, FrameLimit = end + 1, RunInBackground = true }))
             {
                 session.World.Input.Source = finger;
                 session.World.Draw += _ =>
@@ -47,43 +47,61 @@ public static class MenuFrameRate
                         GameDataManager.Instance.Data!.completeLevel = menu.LevelCount - 1;
                         menu.SetUnLockLevel(false);
                         list.RefreshItems();
-                        finger.Press(Centre(list, width, height));
-                        Drag(finger, Centre(list, width, height), width, warmFrames + frames);
-                    }
-                    if (drawn == warmFrames)
-                    {
                         session.World.TargetFrameRate = -1;
-                        allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-                        clock.Start();
                     }
-                    if (drawn > warmFrames && menu?.listView2 is { } map && map.CenterIndex != firstIndexSeen)
+                    if (drawn == dragFrom - 30 && menu?.listView2 is { } map)
                     {
-                        firstIndexSeen = map.CenterIndex;
-                        indicesSeen++;
+                        var at = Centre(map, width, height);
+                        finger.Press(at);
+                        Drag(finger, at, width, frames + 60);
                     }
-                    if (drawn == warmFrames + frames - 1)
+                    if (drawn > dragFrom && menu?.listView2 is { } moving && moving.CenterIndex != lastCentre)
                     {
-                        clock.Stop();
-                        allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
+                        lastCentre = moving.CenterIndex;
+                        levelsCrossed++;
                     }
+                    still.At(drawn, stillFrom, dragFrom - 40);
+                    dragged.At(drawn, dragFrom, end);
                 };
                 window.Run();
             }
-            int measured = frames - 1;
-            fps = measured / Math.Max(clock.Elapsed.TotalSeconds, 1e-6);
-            bytesPerFrame = allocated / (double)measured;
-            itemsRebound = indicesSeen;
         }
         finally
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
         Console.WriteLine($"process start to the first drawn menu frame: {startToMenu:0.000} s");
-        Console.WriteLine($"map dragged to and fro at {width} x {height}: {fps:0.0} fps ({1000 / fps:0.00} ms per frame), {itemsRebound} levels crossed the centre");
-        Console.WriteLine($"allocated once warm: {bytesPerFrame:0.0} bytes per frame");
-        bool ok = fps >= 60 && bytesPerFrame <= 0;
+        Console.WriteLine($"menu at rest, {width} x {height}: {still.Fps:0.0} fps ({1000 / still.Fps:0.00} ms per frame), {still.BytesPerFrame:0.0} bytes allocated per frame");
+        Console.WriteLine($"map dragged to and fro: {dragged.Fps:0.0} fps ({1000 / dragged.Fps:0.00} ms per frame), {dragged.BytesPerFrame:0.0} bytes allocated per frame, {levelsCrossed} levels crossed the centre");
+        bool ok = dragged.Fps >= 60 && dragged.BytesPerFrame <= 0;
         Console.WriteLine(ok ? "Within budget (60 fps, 0 bytes per frame)." : "Over budget (60 fps, 0 bytes per frame).");
         return ok ? 0 : 1;
+    }
+
+    /// <summary>Frame time and allocations of the drawing thread between two frame numbers.</summary>
+    sealed class Phase
+    {
+        readonly Stopwatch clock = new();
+        long bytesAtStart, bytes;
+        int count;
+
+        public double Fps => count / Math.Max(clock.Elapsed.TotalSeconds, 1e-6);
+        public double BytesPerFrame => count > 0 ? bytes / (double)count : 0;
+
+        public void At(int frame, int from, int to)
+        {
+            if (frame == from)
+            {
+                bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+                clock.Restart();
+            }
+            else if (frame == to)
+            {
+                clock.Stop();
+                bytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
+                count = to - from;
+            }
+        }
     }
 
     static Vector2 Centre(RecycledListView list, int width, int height)
