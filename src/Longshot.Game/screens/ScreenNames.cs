@@ -3,8 +3,9 @@ using Longshot.Engine;
 namespace Vesk;
 
 /// <summary>
-/// Opens, closes and asks about screens by class name, for the menu and the HUD, which lead to many screens:
-/// a name without a class or a template is logged by the view manager and the game goes on.
+/// What the menu and the HUD share: screens opened, closed and asked about by class name (they lead to many
+/// screens; a name without a class or a template is logged by the view manager and the game goes on), the new
+/// weapon announcement and the gold balance text.
 /// </summary>
 public static class ScreenNames
 {
@@ -30,5 +31,13 @@ public static class ScreenNames
             if (r.ID == e.PieceId) { row = r; break; }
         if (row == null || !UIUtil.CheckPieceEnough(row.ID)) return;
         Show("UI_GetWeapon", new GetWeaponDate { GetWeaponId = row.WeaponId, GetWeaponSkinId = row.WeaponSkinId }, true);
+    }
+
+    /// <summary>A gold balance text: counted up from the event's starting value when it carries a time, else set at once.</summary>
+    public static void ShowGold(Text? text, UpdateGoldEvent? e)
+    {
+        if (text == null) return;
+        if (e != null && e.AnimDur > 0) AnimationUtil.PlayChangeNum(text, Reward.Gold, e.BeginValue);
+        else text.Value = ExtendsUtil.GetTokenShowString(MainController.DataMgr.Data?.Gold ?? 0);
     }
 }

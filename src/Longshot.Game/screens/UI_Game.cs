@@ -143,12 +143,7 @@ public sealed class UI_Game : UIView
 
     public void ChangeAimScopeState(ChangeAimScopeEvent e) => go_AimScope?.SetActive(e.isShow);
 
-    public void UpdateGoldText(UpdateGoldEvent? e)
-    {
-        if (mGoldText == null) return;
-        if (e != null && e.AnimDur > 0) AnimationUtil.PlayChangeNum(mGoldText, Reward.Gold, e.BeginValue);
-        else mGoldText.Value = ExtendsUtil.GetTokenShowString(MainController.DataMgr.Data?.Gold ?? 0);
-    }
+    public void UpdateGoldText(UpdateGoldEvent? e) => ScreenNames.ShowGold(mGoldText, e);
 
     public void IsShowDot(ShowDotEvent? e) => mWeaponDot?.SetActive(UIUtil.isShowDot());
 

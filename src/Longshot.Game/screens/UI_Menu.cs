@@ -369,12 +369,7 @@ public sealed class UI_Menu : UIView
 
     // ---- events -----------------------------------------------------------------------------------
 
-    public void UpdateGoldText(UpdateGoldEvent? e)
-    {
-        if (mGoldText == null) return;
-        if (e != null && e.AnimDur > 0) AnimationUtil.PlayChangeNum(mGoldText, Reward.Gold, e.BeginValue);
-        else mGoldText.Value = ExtendsUtil.GetTokenShowString(MainController.DataMgr.Data?.Gold ?? 0);
-    }
+    public void UpdateGoldText(UpdateGoldEvent? e) => ScreenNames.ShowGold(mGoldText, e);
 
     public void UpdatePlayerInfo(UpdatePlayerInfoEvent? e)
     {
