@@ -12,7 +12,24 @@ public sealed class LevelStarter : Component
     /// <summary>1-based level number to start.</summary>
     public int Level = 1;
 
-    /// <summary>True once the play button has been pressed for the level.</summary>
+    /// <summary>
+    /// How far past the level table a level may be started. Each level before it gets a layout entry in the
+    /// record, so a number without a bound would grow the record (and the start) without end.
+    /// </summary>
+    public const int LevelsBeyondTable = 1000;
+
+    /// <summary>The highest level that can be started: the level table's rows plus <see cref="LevelsBeyondTable"/>.</summary>
+    public static int HighestLevel => MainController.GetRecords<LevelData_Record>().Count + LevelsBeyondTable;
+
+    /// <summary>Whether <paramref name="level"/> can be started; otherwise <paramref name="refusal"/> says why.</summary>
+    public static bool CanStart(int level, out string refusal)
+    {
+        int highest = HighestLevel;
+        refusal = level < 1 || level > highest ? $"level {level} cannot be started: levels go from 1 to {highest}" : "";
+        return refusal.Length == 0;
+    }
+
+    /// <summary>True once the menu's play path has started the level.</summary>
     public bool Started { get; private set; }
 
     /// <summary>Adds a starter for <paramref name="level"/> to the game scene as soon as it is loaded.</summary>
@@ -32,10 +49,13 @@ public sealed class LevelStarter : Component
     IEnumerator Run()
     {
         while (GameDataManager.Instance.Data == null) yield return null;
+        if (!CanStart(Level, out var refusal))
+        {
+            LogUtil.Err(refusal);
+            yield break;
+        }
         var data = GameDataManager.Instance.Data;
-        int levels = MainController.GetRecords<LevelData_Record>().Count;
-        int level = Math.Clamp(Level, 1, Math.Max(1, levels));
-        if (level != Level) LogUtil.Err("关卡超出范围：" + Level + "，改为" + level);
+        int level = Level;
         int index = level - 1;
         if (data.completeLevel < index) data.completeLevel = index;
         // Levels are reached in order, so every level before this one gets its layout first.
@@ -48,9 +68,14 @@ public sealed class LevelStarter : Component
 
         UI_Menu? menu;
         while ((menu = GameObject.FindObjectOfType<UI_Menu>()) == null) yield return null;
-        menu.MoveToLevel(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // A level on the map is centred and played with the play button; one past the map's end (testers
+        // may start those) goes straight down the same play path.
+        bool onMap = level <= menu.LevelCount;
+        if (onMap) menu.MoveToLevel(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        else GameManager.Instance.BlackLoadScene(level);
         while (GameObject.FindObjectOfType<ScenceLoad>() is not { ShownLevel: var shown } || shown != level) yield return null;
-        menu.btn_PlayClick();
+        if (onMap) menu.btn_PlayClick();
+        else menu.PlayLevel(level);
         Started = true;
     }
 }

@@ -309,16 +309,22 @@ public sealed class UI_Menu : UIView
     /// <summary>Starts the round of the centred level.</summary>
     public void btn_PlayClick()
     {
-        if (!GameSceneReady || listView2 == null) return;
-        var gm = GameManager.Instance;
+        if (listView2 == null) return;
         int item = listView2.CenterIndex;
         // A map still springing back from a locked level plays the level it is returning to.
         if (!unLockLevel) item = Math.Min(item, NextPlayableItem);
-        item = Math.Clamp(item, 1, Math.Max(1, levelCount));
+        PlayLevel(Math.Clamp(item, 1, Math.Max(1, levelCount)));
+    }
+
+    /// <summary>The play path: the menu closes and the round of level number <paramref name="level"/> starts under the HUD.</summary>
+    public void PlayLevel(int level)
+    {
+        if (!GameSceneReady) return;
+        var gm = GameManager.Instance;
         CloseSelf(false);
         // The range behind the menu must be the level about to be played.
-        if (gm.CurLevelIndex != item) gm.NotBlackLoadScene(item);
-        gm.nowLevel = item - 1;
+        if (gm.CurLevelIndex != level) gm.NotBlackLoadScene(level);
+        gm.nowLevel = level - 1;
         gm.gameState = GameState.Battle;
         MainController.ShowUI<UI_Game>(null, null, true);
     }

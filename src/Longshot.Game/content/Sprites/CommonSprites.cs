@@ -60,7 +60,7 @@ internal static class CommonSprites
             Icon("ui_spinner", 128, IconArt.Spinner, "Waiting spinner (white, rotate it)"),
             Icon("ui_star_on", 128, c => IconArt.StarIcon(c, true), "Gold star"),
             Icon("ui_star_off", 128, c => IconArt.StarIcon(c, false), "Grey star"),
-            Icon("ui_arrow_up", 96, c => { using var a = IconArt.ArrowUp(128, 128, 150); Body(c, a, UiStyle.Go); }, "Green up arrow (rank climb)"),
+            Icon("ui_arrow_up", 96, c => { using var a = IconArt.ArrowUp(128, 124, 128); Body(c, a, UiStyle.Go); }, "Green up arrow (rank climb)"),
 
             // ---- balances ----
             Icon("gold", 128, c => IconArt.Coin(c), "Gold coin"),

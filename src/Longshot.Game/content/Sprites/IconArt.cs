@@ -101,8 +101,6 @@ internal static class IconArt
         using var band = Fill(UiStyle.Gold);
         c.DrawRect(70, 66, 22, 128, band);
         c.DrawRect(26, 104, 204, 20, band);
-        using var line = Stroke(Ink, 4f, 0.35f);
-        c.DrawRoundRect(new SKRect(26, 66, 230, 194), 18, 18, Stroke(Ink, 0f, 0f));
         using var bowL = Poly(81, 114, 44, 86, 46, 128);
         using var bowR = Poly(81, 114, 120, 88, 118, 130);
         using var knot = Circle(81, 114, 12);

@@ -16,8 +16,6 @@ internal static class UiPaint
     /// <summary>Outline of icons, in icon units (about 5 px on a 128 px icon).</summary>
     public const float Outline = 10f;
 
-    public static readonly Color Black = Color.Black;
-
     public static SKColor C(Color c, float alpha = 1f)
     {
         var (r, g, b, a) = c.ToBytes();
@@ -80,7 +78,6 @@ internal static class UiPaint
     /// </summary>
     public static void Body(SKCanvas c, SKPath path, Color color, float outline = Outline, bool gloss = true, bool drop = true, Color? ink = null)
     {
-        var b = path.Bounds;
         if (drop)
         {
             using var shadow = Fill(UiStyle.Shadow, 0.8f);
