@@ -179,4 +179,29 @@ public sealed class MenuHudRenderTests : IDisposable
         }
         Assert.Equal([("play button", true), ("range", false)], seen);
     }
+
+    [WindowTheory]
+    [InlineData("en")]
+    [InlineData("th")]
+    public void The_loading_screen_shows_the_logo_and_its_bar_half_way(string language)
+    {
+        var path = Path.Combine(Artifacts.Folder("screens"), $"loading_{language}_540x960.png");
+        if (File.Exists(path)) File.Delete(path);
+        using var session = AppSession.Start(new LaunchOptions { Seed = 3, DataDirectory = Path.Combine(data, "loading" + language), Language = language }, new SystemClock(), null);
+        int frame = 0;
+        using (var host = new WindowHost(session.World, new WindowHostOptions { ScreenshotPath = path, ScreenshotFrames = 80 + 90 }))
+        {
+            session.World.Draw += _ =>
+            {
+                if (++frame == 80) MainController.ShowUI<UI_Loading>(null, null, true);
+            };
+            Assert.Equal(0, host.Run());
+        }
+        using var picture = SKBitmap.Decode(path)!;
+        // Deep sky behind everything, the bar's gold fill at its left.
+        var sky = picture.GetPixel(40, 700);
+        Assert.True(sky.Blue > sky.Red + 60, $"the backdrop should be deep blue, not {sky}");
+        var fill = picture.GetPixel(270 - 170, 960 - 240);
+        Assert.True(fill.Red > 180 && fill.Green > 120 && fill.Blue < 120, $"the bar should be filling in gold, not {fill}");
+    }
 }
