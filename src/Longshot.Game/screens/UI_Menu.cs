@@ -216,14 +216,14 @@ public sealed class UI_Menu : UIView
             && !ui.HasShowing(UILayers.MainLayer) && !ui.HasShowing(UILayers.LoadingLayer) && !ui.TouchDisabled;
     }
 
-    /// <summary>The wheel (over the scene; the map takes it itself) and the arrow keys move one level; Enter plays.</summary>
+    /// <summary>The wheel anywhere on the menu (the map takes it itself) and the arrow keys move one level; Enter plays.</summary>
     void DesktopKeys()
     {
         if (listView2 == null) return;
         int step = 0;
         if (Input.GetKeyDown(Key.Right)) step++;
         if (Input.GetKeyDown(Key.Left)) step--;
-        if (Input.ScrollDelta != 0 && !EventSystem.PointerOverUI) step += Input.ScrollDelta < 0 ? 1 : -1;
+        if (Input.ScrollDelta != 0 && !OverMap()) step += Input.ScrollDelta < 0 ? 1 : -1;
         if (step != 0) listView2.SnapTarget = listView2.SnapTarget + step;
         bool alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
         if (Input.GetKeyDown(Key.Enter) && !alt && mPlayBtn != null && mPlayBtn.GameObject.ActiveInHierarchy && mPlayBtn.IsInteractable())
@@ -231,6 +231,14 @@ public sealed class UI_Menu : UIView
             MainController.PlayBtnOn();
             btn_PlayClick();
         }
+    }
+
+    /// <summary>The pointer is over the map, which takes the wheel itself.</summary>
+    bool OverMap()
+    {
+        for (var t = EventSystem.Current?.HoveredGraphic?.Transform; t != null; t = t.Parent)
+            if (t == listView2!.Transform) return true;
+        return false;
     }
 
     /// <summary>Testers' shortcuts, only in test mode.</summary>

@@ -112,8 +112,17 @@ public sealed class MenuAndHudTests : IDisposable
         Assert.Equal([true, true, true], Item(1).starList.Select(s => s.ActiveSelf));
         Assert.Equal(1, ShownLevel());
 
-        // One notch of the wheel over the map moves one level.
+        // One notch of the wheel moves one level, over the map or anywhere else on the menu.
         Host.Pointer.MoveTo(PixelsOf(Menu, "Mid/LevelList"));
+        Host.Pointer.Scroll(-1);
+        Host.StepSeconds(1f);
+        Assert.Equal(2, Map.CenterIndex);
+        Assert.Equal(2, ShownLevel());
+        Host.Pointer.MoveTo(PixelsOf(Menu, "Mid/btn_play"));
+        Host.Pointer.Scroll(1);
+        Host.StepSeconds(1f);
+        Assert.Equal(1, Map.CenterIndex);
+        Host.Pointer.MoveTo(RangeGame.Centre + new Vector2(0, 200));
         Host.Pointer.Scroll(-1);
         Host.StepSeconds(1f);
         Assert.Equal(2, Map.CenterIndex);
