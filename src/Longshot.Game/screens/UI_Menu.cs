@@ -112,6 +112,8 @@ public sealed class UI_Menu : UIView
             listView2.ScrollToItem(NextPlayableItem, OpenItemOffset);
             listView2.FinishSnap();
             snapHandler ??= i => MyLoadScene(listView2, i);
+            // A menu shown again while it shows keeps one handler.
+            listView2.OnSnapFinished.RemoveListener(snapHandler);
             listView2.OnSnapFinished.AddListener(snapHandler);
         }
         RunSceneSteps();

@@ -76,15 +76,24 @@ public sealed class MenuHudRenderTests : IDisposable
                     Menu!.btn_PlayClick();
                     step++;
                     break;
-                case 8 when t >= 8.2f:
+                case 8 when t >= 7.0f:
+                {
+                    // Some points on the board: past the first star, the second bar on its way.
+                    var gm = GameManager.Instance;
+                    gm.CurScore = MathF.Round((gm.PassScore + gm.SecondScore) / 2);
+                    EventCenterManager.Send(new UpdateGameProgressEvent());
+                    step++;
+                    break;
+                }
+                case 9 when t >= 8.2f:
                     Capture("hud");
                     break;
-                case 9 when t >= 8.3f:
+                case 10 when t >= 8.3f:
                     Finger!.Press(ViewSize / 2);
                     Finger.MoveTo(ViewSize / 2 + new Vector2(-6, 4));
                     step++;
                     break;
-                case 10 when t >= 9.1f:
+                case 11 when t >= 9.1f:
                     Capture("hud_aiming");
                     break;
             }
