@@ -9,7 +9,8 @@ namespace Vesk;
 /// <summary>
 /// Draws the house-ad network's full-window ads on a canvas of their own above every screen, as a phone
 /// SDK's ad activity covers the app: a rifle skin turning in its light or a range whose targets get hit,
-/// the "Ad" badge, the countdown, and the close button once the countdown is over. The call to action counts
+/// the "Ad" badge, the countdown, and the close button once the countdown is over; the game's music pauses
+/// meanwhile. The call to action counts
 /// as a click; Esc is the phone's back button and leaves at once (a rewarded video left early pays nothing).
 /// </summary>
 public sealed class UI_HouseAd : Component, IHouseAdPresenter
@@ -28,6 +29,7 @@ public sealed class UI_HouseAd : Component, IHouseAdPresenter
     Text? countdown, caption;
     GameObject? closeButton, countdownChip;
     int levelShown;
+    bool pausedMusic;
 
     /// <summary>The ad on screen, if any.</summary>
     public HouseAdShowing? Showing => showing;
@@ -89,6 +91,10 @@ public sealed class UI_HouseAd : Component, IHouseAdPresenter
             if (caption != null) caption.Value = RifleSkins.WeaponNames[weapon] + "  ·  " + RifleSkins.SkinNames[weapon * 100 + skin];
         }
         GameObject.SetActive(true);
+        // The ad covers the game as a phone's ad covers the app: the game's music waits for it.
+        var audio = AudioManager.Instance;
+        pausedMusic = audio.BgmPlayer is { IsPlaying: true };
+        if (pausedMusic) audio.PauseBgm(true);
         Refresh();
     }
 
@@ -97,6 +103,8 @@ public sealed class UI_HouseAd : Component, IHouseAdPresenter
         if (showing != ad) return;
         showing = null;
         GameObject.SetActive(false);
+        if (pausedMusic) AudioManager.Instance.PauseBgm(false);
+        pausedMusic = false;
     }
 
     protected override void Update()

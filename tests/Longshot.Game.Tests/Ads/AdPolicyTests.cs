@@ -120,9 +120,13 @@ public sealed class AdPolicyTests : IDisposable
     public void A_rewarded_request_pays_once_after_the_video_and_no_interstitial_joins_it_on_screen()
     {
         ads.Run();
+        AudioManager.Instance.PlayBgm();
+        var music = AudioManager.Instance.BgmPlayer!;
+        Assert.True(music.IsPlaying);
         ads.PlayRV();
         Assert.Equal(HouseAdKind.Rewarded, ads.Showing!.Kind);
         Assert.True(ADManager.RvShowing && ADManager.IsRvBack);
+        Assert.False(music.IsPlaying);
         ads.Later(60);
         ads.PlayIV();
         Assert.Equal((1, HouseAdKind.Rewarded), (ads.Continued, ads.Showing!.Kind));
@@ -132,7 +136,8 @@ public sealed class AdPolicyTests : IDisposable
         Assert.Equal((1, 1, 1), (d.WatchAdTimes, d.AllAdTimes, d.ShowRvTimes));
         Assert.Equal(GameClock.Now, ADUtil.lastPlayRVTime);
 
-        // Once the video is gone the interstitial rules apply again: group A lets two chances pass.
+        // Once the video is gone the music plays again and the interstitial rules apply again: group A lets two chances pass.
+        Assert.True(music.IsPlaying);
         Assert.False(ADManager.RvShowing);
         ads.Later(60);
         ads.PlayIV();
