@@ -92,6 +92,14 @@ public sealed class MainController : Component
         if (Camera.Main != null && UIMgr.UiCanvas != null && Input.PointerDown) StaMgr.AddTouchCount();
         if (DataMgr.Data is { } data && TimeUtil.IsSecondDay(data.LastRefreshDataTime)) DataMgr.RefreshDayData();
         TimerManager.Instance.Update(Time.DeltaTime);
+        if (Input.GetKeyDown(Key.Escape)) CloseTopPopup();
+    }
+
+    /// <summary>Esc is the phone's back button: it closes the pop-up on top, and does nothing when there is none.</summary>
+    static void CloseTopPopup()
+    {
+        if (UIMgr.HasShowing(UILayers.LoadingLayer)) return;
+        UIMgr.TopView(UILayers.PopupLayer)?.CloseSelf(false);
     }
 
     protected override void OnApplicationFocus(bool hasFocus) => FocusChanged(hasFocus);

@@ -314,4 +314,7 @@ public sealed class GameSet : Component
             field.SetTextWithoutNotify(Show());
         });
     }
+
+    /// <summary>Whether the panel was last opened from inside the game (the settings) rather than the loading screen.</summary>
+    public static bool HasInGame => mHasInGame;
 }

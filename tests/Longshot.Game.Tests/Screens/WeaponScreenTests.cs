@@ -63,6 +63,11 @@ public sealed class WeaponScreenTests : IDisposable
         Assert.Equal(("2", "4000"), (Tracked.Text(bought, "id"), Tracked.Text(bought, "result")));
         Assert.Equal(BtnState.Select, w.mMyBtn.btnState);
         Assert.Equal("500", w.TextAt("Top/Gold/Num"));
+        // The completed set is announced over the screen; claiming it comes back to the weapon screen.
+        host.Step(30);
+        Assert.True(UI_GetWeapon.isShow);
+        host.Tap(ScreenDriver.View<UI_GetWeapon>(), "Window/Claim", 30);
+        Assert.False(UI_GetWeapon.isShow);
         host.Tap(w, "MainBtn/Button");
         Assert.Equal(BtnState.Using, w.mMyBtn.btnState);
         Assert.Equal(2, D.Weapons[0].CurSkinId);
