@@ -26,6 +26,7 @@ public sealed class WeaponShowroom : Component, IBeginDragHandler, IDragHandler,
     bool dragging;
     float yaw = -25f;
     float pitch = 8f;
+    int shown;
 
     /// <summary>The parent of every model, named "{weapon id}_{skin number}".</summary>
     public Transform? AllWeaponMoudle { get; private set; }
@@ -117,10 +118,11 @@ public sealed class WeaponShowroom : Component, IBeginDragHandler, IDragHandler,
 
     void Frame(int weapon)
     {
+        shown = weapon;
         if (stageCamera == null) return;
         var info = RifleModels.Info(weapon);
         float length = MathF.Abs(info.Muzzle.Z - info.ButtZ);
-        float aspect = (float)TextureWidth / TextureHeight;
+        float aspect = Picture != null ? (float)Picture.Width / Picture.Height : (float)TextureWidth / TextureHeight;
         float halfWide = MathF.Atan(MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f) * aspect);
         float distance = length * 0.62f / MathF.Tan(halfWide);
         stageCamera.Transform.LocalPosition = new Vector3(0f, 0.06f, -distance);
@@ -129,10 +131,23 @@ public sealed class WeaponShowroom : Component, IBeginDragHandler, IDragHandler,
 
     protected override void Update()
     {
+        FitPicture();
         if (turntable == null) return;
         if (!dragging) yaw += IdleTurnSpeed * Time.UnscaledDeltaTime;
         yaw %= 360f;
         turntable.LocalEulerAngles = new Vector3(pitch, yaw, 0f);
+    }
+
+    // The picture keeps the shape of the rect it is shown in, so the rifle is never stretched.
+    void FitPicture()
+    {
+        if (Picture == null || Transform is not RectTransform rt) return;
+        var r = rt.Rect;
+        if (r.Width <= 1 || r.Height <= 1) return;
+        int h = Math.Clamp((int)MathF.Round(TextureWidth * r.Height / r.Width), 16, 2048);
+        if (Picture.Height == h) return;
+        Picture.Resize(TextureWidth, h);
+        if (shown > 0) Frame(shown);
     }
 
     public void OnBeginDrag(PointerEventData e) => dragging = true;

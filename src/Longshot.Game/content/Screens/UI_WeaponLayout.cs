@@ -15,7 +15,8 @@ public static class UI_WeaponLayout
 
     public static GameObject Build() =>
         UiKit.Screen(nameof(UI_Weapon)).Children(
-            UiNode.Node("Bg").Color(UiStyle.SkyDeep).Fill(),
+            // The menu's tab bar stays in view below the screen.
+            UiNode.Node("Bg").Color(UiStyle.SkyDeep).Fill(0, UiStyle.TabBarHeight, 0, 0),
             TopBar(),
             Stage(),
             Info(),
@@ -32,20 +33,20 @@ public static class UI_WeaponLayout
             UiKit.Balance("Gold", UiSkins.Atlas, "gold").Anchor(UiAnchor.Right, -UiStyle.Margin, 0));
 
     static UiNode Stage() =>
-        UiNode.Node("Stage").FillX(600, UiStyle.Margin, UiStyle.Margin).Anchor(UiAnchor.Top, 0, -UiStyle.TopBarHeight - 8).Children(
+        UiNode.Node("Stage").FillX(480, UiStyle.Margin, UiStyle.Margin).Anchor(UiAnchor.Top, 0, -UiStyle.TopBarHeight - 8).Children(
             UiNode.Node("Frame").Skin(UiSkins.Panel).Fill(),
             UiNode.Node("Picture").Fill(18, 24, 18, 18)
                 .With<RawImage>(null)
                 .With<WeaponShowroom>(null));
 
     static UiNode Info() =>
-        UiNode.Node("Info").Skin(UiSkins.Panel).FillX(330, UiStyle.Margin, UiStyle.Margin).Anchor(UiAnchor.Top, 0, -770)
+        UiNode.Node("Info").Skin(UiSkins.Panel).FillX(296, UiStyle.Margin, UiStyle.Margin).Anchor(UiAnchor.Top, 0, -650)
             .With<WeaponInfo>(null)
             .Children(
                 UiNode.Node("Name").Text(TextKind.Heading, "", TextAnchor.MiddleLeft).FillX(80, 40, 40).Anchor(UiAnchor.Top, 0, -20),
-                Stat("Power", "weapon_power", -110),
-                Stat("Bullet", "weapon_bullet", -180),
-                Stat("Infrared", "weapon_infrared", -250));
+                Stat("Power", "weapon_power", -100),
+                Stat("Bullet", "weapon_bullet", -164),
+                Stat("Infrared", "weapon_infrared", -228));
 
     static UiNode Stat(string name, string key, float y) =>
         UiNode.Node(name).FillX(56, 40, 40).Anchor(UiAnchor.Top, 0, y).Children(
@@ -58,7 +59,7 @@ public static class UI_WeaponLayout
     {
         var cells = new UiNode[3];
         for (int j = 0; j < 3; j++) cells[j] = SkinCell("Skin" + j).Anchor(UiAnchor.Center, (j - 1) * 336, 0);
-        return UiNode.Node("Skins").FillX(250, UiStyle.Margin, UiStyle.Margin).Anchor(UiAnchor.Top, 0, -1116).Children(
+        return UiNode.Node("Skins").FillX(232, UiStyle.Margin, UiStyle.Margin).Anchor(UiAnchor.Top, 0, -960).Children(
             UiNode.Node("Select").Sprite(W, "Select").Size(320, 240).NoHit().Hidden()).Children(cells);
     }
 
@@ -76,7 +77,7 @@ public static class UI_WeaponLayout
             UiKit.Dot());
 
     static UiNode MainButton() =>
-        UiNode.Node("MainBtn").FillX(230, UiStyle.Margin, UiStyle.Margin).Anchor(UiAnchor.Top, 0, -1380).With<MainBtn>(null).Children(
+        UiNode.Node("MainBtn").FillX(220, UiStyle.Margin, UiStyle.Margin).Anchor(UiAnchor.Top, 0, -1200).With<MainBtn>(null).Children(
             UiNode.Node("Progress").Skin(UiSkins.BarBack).Anchor(UiAnchor.Top, 20, 0).Size(560, 52).Children(
                 UiNode.Node("Bar").Skin(UiSkins.BarFill).Filled().Fill(5, 5, 5, 5),
                 UiNode.Node("Text").Text(TextKind.Small, "0/0").TextColor(UiStyle.White, UiStyle.Ink).Fill(),
@@ -87,7 +88,7 @@ public static class UI_WeaponLayout
             UiNode.Node("Tip").Text(TextKind.Overlay, "").Anchor(UiAnchor.Bottom, 0, 20).Size(900, 110).Hidden());
 
     static UiNode List() =>
-        UiNode.Node("List").FillX(250, UiStyle.Margin, UiStyle.Margin).Anchor(UiAnchor.Bottom, 0, 30).With<WeaponPanel>(null).Children(
+        UiNode.Node("List").FillX(244, UiStyle.Margin, UiStyle.Margin).Anchor(UiAnchor.Bottom, 0, UiStyle.TabBarHeight + 12).With<WeaponPanel>(null).Children(
             UiNode.Node("Select").Sprite(W, "Select").Size(176, 236).NoHit().Hidden(),
             UiNode.Node("Content").Fill()
                 .With<HorizontalLayoutGroup>(g =>
