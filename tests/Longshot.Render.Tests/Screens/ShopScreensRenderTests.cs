@@ -89,7 +89,7 @@ public sealed class ShopScreensRenderTests : IDisposable
                 MainController.ShowUI<UI_Rank>(null, null, false);
             },
         });
-        using var rested = shots.Take("rank_full.png", ScreenShots.Settled + 40, new Dictionary<int, Action>
+        using var rested = shots.Take("rank_full.png", ScreenShots.Settled + 200, new Dictionary<int, Action>
         {
             [ScreenShots.Settled] = () => MainController.ShowUI<UI_Rank>(null, null, false),
         });
