@@ -7,7 +7,7 @@ public sealed class RankItem : Component
     public Image? image_Country;
     public Text? text_Name, text_Rank, text_Up, text_Star;
     public int mRank;
-    public string[] array_Name = RankNames.Default;
+    public string[] array_Name = RankNames.nameList;
 
     protected override void Awake() => FindParts();
 
@@ -55,57 +55,6 @@ public sealed class RankItem : Component
         if (text_Up == null) return;
         text_Up.GameObject.SetActive(climb > 0);
         text_Up.Value = NumberText.Plus(climb);
-    }
-}
-
-/// <summary>One row of the menu's rank tab (also the win screen's rank strip).</summary>
-public sealed class NewRankItem : Component
-{
-    public Text? textRank, textName, textStar;
-    public Image? imageCounty;
-    public int mRank;
-
-    protected override void Awake() => FindParts();
-
-    void FindParts()
-    {
-        var t = Transform;
-        textRank ??= t.Find<Text>("Rank");
-        imageCounty ??= t.Find<Image>("Flag");
-        textName ??= t.Find<Text>("Name");
-        textStar ??= t.Find<Text>("Star/Num");
-    }
-
-    public void Init(int rank, Sprite? county, string name, int star)
-    {
-        FindParts();
-        mRank = rank;
-        if (textRank != null) textRank.Value = NumberText.Of(rank);
-        if (imageCounty != null)
-        {
-            imageCounty.Sprite = county;
-            imageCounty.SetNativeSize();
-            FitFlag(imageCounty);
-        }
-        if (textName != null) textName.Value = name;
-        if (textStar != null) textStar.Value = NumberText.Of(star);
-    }
-
-    public void SetRank(int rank)
-    {
-        mRank = rank;
-        if (textRank != null) textRank.Value = NumberText.Of(rank);
-    }
-
-    // Sized to the sprite, within the row's flag slot.
-    static void FitFlag(Image image)
-    {
-        var rt = image.RectTransform;
-        var s = rt.Size;
-        if (s.X <= 0 || s.Y <= 0) return;
-        float k = MathF.Min(1f, MathF.Min(RankLayoutSizes.FlagW / s.X, RankLayoutSizes.FlagH / s.Y));
-        rt.SetSizeWithCurrentAnchors(RectAxis.Horizontal, s.X * k);
-        rt.SetSizeWithCurrentAnchors(RectAxis.Vertical, s.Y * k);
     }
 }
 

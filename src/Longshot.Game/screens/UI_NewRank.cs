@@ -18,7 +18,7 @@ public sealed class UI_NewRank : UIView
     public List<NewRankItem> allRankItems = new();
     public NewRankItem? selfRankItem;
     public Confetti? mCaiDai;
-    public string[] nameList = RankNames.Default;
+    public string[] nameList = RankNames.nameList;
 
     Routine? climb;
 
@@ -103,7 +103,7 @@ public sealed class UI_NewRank : UIView
         Tween.To(() => shown, v =>
         {
             shown = v;
-            selfRankItem?.SetRank(v);
+            ShowSelfRank(v);
         }, target, ClimbSeconds).SetEase(Ease.Linear);
         bool moved = false;
         if (allRankRect != null && allRankItems.Count >= 2)
@@ -127,6 +127,13 @@ public sealed class UI_NewRank : UIView
             });
         }
         climb = null;
+    }
+
+    void ShowSelfRank(int place)
+    {
+        if (selfRankItem == null) return;
+        selfRankItem.mRank = place;
+        if (selfRankItem.textRank != null) selfRankItem.textRank.Value = NumberText.Of(place);
     }
 
     public Sprite? GetRandomCounty() => CountryFlags.Get(RankBoard.RandomFlag());

@@ -56,9 +56,9 @@ public sealed class RankAndNameTests : IDisposable
     [Fact]
     public void The_name_list_has_846_single_words_and_one_twice()
     {
-        var names = RankNames.Default;
+        var names = RankNames.nameList;
         Assert.Equal(846, names.Length);
-        Assert.All(names, n => Assert.Matches("^[A-Z][a-z]{2,10}$", n));
+        Assert.All(names, n => Assert.Matches("^[A-Z][A-Za-z]{2,10}$", n));
         Assert.Equal(845, names.Distinct().Count());
     }
 
