@@ -42,4 +42,24 @@ public sealed class StatisticsManager : Singleton<StatisticsManager>
     public void SendStartGamePlaySucessEvent() => StartGamePlaySucessEvents++;
 
     public void SendHitEvent(int hitCount) => HitEvents.Add(hitCount);
+
+    // ---- the round's end and the reward screens (stand-in: names only, until event tracking lands) ----
+
+    /// <summary>Every screen event sent, as its method name and argument.</summary>
+    public List<string> ScreenEvents { get; } = new();
+
+    public void SendEndGamePlayEvent(string result_2) => ScreenEvents.Add("EndGamePlay " + result_2);
+    public void SendReStartEvent() => ScreenEvents.Add("ReStart");
+    public void SendBackMenuEvent() => ScreenEvents.Add("BackMenu");
+    public void SendOpenMapEvent() => ScreenEvents.Add("OpenMap");
+    public void SendLeaveMapEvent(string resule) => ScreenEvents.Add("LeaveMap " + resule);
+    public void SendOpenSlotEvent() => ScreenEvents.Add("OpenSlot");
+    public void SendLeaveSlotEvent() => ScreenEvents.Add("LeaveSlot");
+    public void SendSlotEvent(int num) => ScreenEvents.Add("Slot " + num);
+    public void SendOpenEndGameEvent() => ScreenEvents.Add("OpenEndGame");
+    public void SendLeaveEndGameEvent() => ScreenEvents.Add("LeaveEndGame");
+    public void SendOpenEndGameBigRewardEvent() => ScreenEvents.Add("OpenEndGameBigReward");
+    public void SendLeaveEndGameBigRewardEvent() => ScreenEvents.Add("LeaveEndGameBigReward");
+    public void SendOpenOfflineRewardEvent() => ScreenEvents.Add("OpenOfflineReward");
+    public void SendLeaveOfflineRewardEvent(string Type) => ScreenEvents.Add("LeaveOfflineReward " + Type);
 }

@@ -15,6 +15,10 @@ public static class ADUtil
     /// <summary>Every interstitial request of this session, in order.</summary>
     public static IReadOnlyList<IvRequest> IvRequests => ivRequests;
 
+    /// <summary>Rewarded request; the stand-in pays at once, as the ad test mode does.</summary>
+    public static void PlayRV(Action? rewardedCallback, string des, TAdSystem sys, Action? failThreeTimeCallback, bool retry) =>
+        rewardedCallback?.Invoke();
+
     public static void PlayIV(Action? ivCallback, string des, TAdSystem sys, Action? failCallback, bool forA)
     {
         ivRequests.Add(new IvRequest(des, sys, forA));

@@ -1,0 +1,69 @@
+using Longshot.Engine;
+using Vesk;
+
+/// <summary>
+/// Keeps a screen's grants safe from the player's hands and from the ad network: a callback that comes twice
+/// runs once, a second press while a video is asked for asks nothing, and a video that pays after its screen
+/// has closed pays nothing (the screen settled its reward when it closed).
+/// </summary>
+public static class RewardGuard
+{
+    /// <summary>An action that runs at most once however often it is called.</summary>
+    public static Action Once(Action action)
+    {
+        bool ran = false;
+        return () =>
+        {
+            if (ran) return;
+            ran = true;
+            action();
+        };
+    }
+
+    /// <summary>Writes the player record now: a round's end and a reward screen's close must survive a crash.</summary>
+    public static void SaveRecord(string why)
+    {
+        GameDataManager.Instance.Save();
+        LogUtil.Log("奖励已保存：" + why);
+    }
+}
+
+/// <summary>One screen's rewarded-video request with its reason text: one at a time, paid at most once per showing.</summary>
+public sealed class RewardedVideo(string des)
+{
+    int showing;
+
+    /// <summary>A video was asked for and has neither paid nor failed yet.</summary>
+    public bool Waiting { get; private set; }
+
+    public string Des => des;
+
+    /// <summary>Asks for a video; <paramref name="pay"/> runs once when it has paid. False (and nothing asked) while one is pending.</summary>
+    public bool Play(Action pay)
+    {
+        if (Waiting) return false;
+        Waiting = true;
+        int asked = showing;
+        ADUtil.PlayRV(RewardGuard.Once(() =>
+        {
+            if (asked != showing)
+            {
+                LogUtil.Log("界面已关闭，忽略迟到的视频奖励：" + des);
+                return;
+            }
+            Waiting = false;
+            pay();
+        }), des, TAdSystem.game, () =>
+        {
+            if (asked == showing) Waiting = false;
+        }, false);
+        return true;
+    }
+
+    /// <summary>Ends the showing: a pending video no longer pays into it.</summary>
+    public void Reset()
+    {
+        showing++;
+        Waiting = false;
+    }
+}
