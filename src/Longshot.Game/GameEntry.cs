@@ -20,6 +20,7 @@ public static class GameEntry
     public static void Install(World world)
     {
         GameplayContent.Register(world.Resources);
+        RoundEndScreens.Register(world.Resources);
         world.Scenes.Add(new SceneDefinition("Main", BuildMain));
         world.Scenes.Add(new SceneDefinition("Game", BuildGame));
         world.Scenes.LoadSceneNow(MainScene);

@@ -51,7 +51,7 @@ public sealed class UI_EndGame : UIView
             if (t.Find<Image>("Main/Top/" + path) is { } key) mKeys.Add(key);
         for (int i = 0; i < KeyRoad.Length; i++)
         {
-            if (t.Find<Image>("Main/Mid/Road/Segment_" + i) is { } seg) mProgressList.Add(seg);
+            if (t.Find<Image>("Main/Mid/Road/Track_" + i + "/Segment_" + i) is { } seg) mProgressList.Add(seg);
             if (t.Find("Main/Mid/Road/Stop_" + i) is { } stop)
             {
                 mRewardIcons.Add(stop.GameObject);
@@ -241,10 +241,11 @@ public sealed class UI_EndGame : UIView
         EventCenterManager.Send<SelectWeaponEvent>();
     }
 
+    /// <summary>Back on top after a box, the slots or the weapon pop-up: the buttons lead on again.</summary>
     public void OnReShow()
     {
         UIUtil.DisableTouch(false);
-        if (toSlots) return;
+        toSlots = false;
         mRePlayBtn?.GameObject.SetActive(true);
         mNextBtn?.GameObject.SetActive(true);
     }

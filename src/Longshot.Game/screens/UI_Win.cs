@@ -163,11 +163,8 @@ public sealed class UI_Win : UIView
             star.Alpha = 0.2f;
         }
         mTitleLight?.GameObject.SetActive(false);
-        if (mRankPanel != null)
-        {
-            mRankPanel.AnchoredPosition = new Vector2(0, -85);
-            mRankPanel.SizeDelta = new Vector2(mRankPanel.SizeDelta.X, 0);
-        }
+        // The leaderboard unrolls downwards from its top edge.
+        if (mRankPanel != null) mRankPanel.SizeDelta = new Vector2(mRankPanel.SizeDelta.X, 0);
     }
 
     /// <summary>Stars by score, the best count kept, gold by stars, and the stars' entrance.</summary>

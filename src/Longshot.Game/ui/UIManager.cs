@@ -22,7 +22,11 @@ public sealed class UIManager : Singleton<UIManager>
     /// <summary>Every show and hide request in order, as "Show UI_Menu" or "Hide UI_ADMask".</summary>
     public IReadOnlyList<string> History => history;
 
-    public void Init(GameObject uiCanvas) => UiCanvas = uiCanvas;
+    public void Init(GameObject uiCanvas)
+    {
+        UiCanvas = uiCanvas;
+        if (uiCanvas.GetComponent<Canvas>() == null) uiCanvas.AddComponent<Canvas>();
+    }
 
     /// <summary>Shows screen <typeparamref name="T"/> with <paramref name="msg"/>; null when it cannot be made.</summary>
     public T? ShowUIView<T>(object? msg, Action? showCallBack, bool delay) where T : UIView
@@ -36,9 +40,12 @@ public sealed class UIManager : Singleton<UIManager>
                 LogUtil.Err("将UICanvas脚本挂载到Canvas下");
                 return null;
             }
-            var go = GameObject.CreateUI(name, UiCanvas!.Transform);
+            var template = Resources.Load<GameObject>("Prefabs/UIPanelPrefabs/" + name);
+            var go = template != null ? Component.Instantiate(template, UiCanvas!.Transform) : GameObject.CreateUI(name, UiCanvas!.Transform);
+            go.Name = name;
+            go.RectTransform?.StretchToParent();
             go.SetActive(false);
-            view = (UIView)go.AddComponent(typeof(T));
+            view = (UIView?)go.GetComponent(typeof(T)) ?? (UIView)go.AddComponent(typeof(T));
             view.OnInit();
             mUiViewDic[name] = view;
         }

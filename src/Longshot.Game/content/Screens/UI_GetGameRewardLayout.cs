@@ -1,0 +1,40 @@
+using Longshot.Engine;
+using Vesk;
+
+namespace Longshot.Game.Content;
+
+/// <summary>The reward cards: the title, the box that shakes open, the cards and the claim button.</summary>
+public static class UI_GetGameRewardLayout
+{
+    public const string Atlas = "GetGameReward";
+
+    public static GameObject Build() =>
+        UiNode.Node(nameof(UI_GetGameReward)).Fill().Children(
+            UiNode.Node("Bg").Color(UiStyle.Dim).Fill(),
+            UiNode.Node("Main").Fill().Children(
+                UiNode.Node("Title").Anchor(UiAnchor.Top, 0, -232).Size(860, 150).Skin(UiSkins.PanelHeader).Children(
+                    UiNode.Node("Text").Label(TextKind.Title, "rewards").Fill(30, 10, 30, 10)),
+                UiNode.Node("Box").Sprite(Atlas, "box_closed", preserveAspect: true).Anchor(UiAnchor.Center, 0, 400).Size(340).NoHit(),
+                UiNode.Node("Cards").Anchor(UiAnchor.Center, 0, -60).Size(1040, 700).Children(Card("Card")),
+                UiNode.Node("Down").Anchor(UiAnchor.Bottom, 0, 160).Size(900, 330).Children(
+                    UiKit.AdButton("ClaimBtn", "slots_claim_more", 560).Anchor(UiAnchor.Top),
+                    UiNode.Node("NoThanks").Color(Color.Clear).Anchor(UiAnchor.Bottom, 0, 20).Size(440, 90).Button().Children(
+                        UiNode.Node("Text").Label(TextKind.Small, "no_thanks").TextColor(UiStyle.White, UiStyle.Ink).Fill()))),
+            UiNode.Node("Mask").Color(Color.Clear).Fill().Hidden())
+        .Build();
+
+    /// <summary>One card: a face (gold amount, or pieces with their bar) and a back that hides it.</summary>
+    public static UiNode Card(string name) =>
+        UiNode.Node(name).Anchor(UiAnchor.Center).Size(230, 310).With<GameRewardItem>(null).Children(
+            UiNode.Node("Body").Fill().Group().Children(
+                UiNode.Node("Face").Skin(UiSkins.Panel).Fill().NoHit(),
+                UiNode.Node("Icon").Sprite("Slots", "reward_Gold", preserveAspect: true).Anchor(UiAnchor.Top, 0, -34).Size(150).NoHit(),
+                UiNode.Node("Num").Text(TextKind.Number, "0").FontSize(56).Anchor(UiAnchor.Bottom, 0, 30).Size(200, 80),
+                UiNode.Node("Piece").Anchor(UiAnchor.Bottom, 0, 16).Size(210, 110).Hidden().Children(
+                    UiNode.Node("Icon").Sprite("Common", "reward_Piece", preserveAspect: true).Anchor(UiAnchor.Top, 0, 0).Size(48),
+                    UiNode.Node("Num").Text(TextKind.Number, "x0").FontSize(40).Anchor(UiAnchor.Top, 0, 0).Size(100, 50),
+                    UiNode.Node("Bar").Skin(UiSkins.BarBack).Anchor(UiAnchor.Bottom, 0, 6).Size(200, 44).Children(
+                        UiNode.Node("Fill").Skin(UiSkins.BarFill).Fill(4, 4, 4, 4).Filled(FillMethod.Horizontal, FillOrigins.Left, 0),
+                        UiNode.Node("Text").Text(TextKind.Number, "0/0").FontSize(30).Fill())),
+                UiNode.Node("Back").Sprite(Atlas, "card_back").Fill().Group().NoHit()));
+}
