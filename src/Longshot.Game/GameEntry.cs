@@ -20,7 +20,8 @@ public static class GameEntry
     public static void Install(World world)
     {
         GameplayContent.Register(world.Resources);
-        RoundEndScreens.Register(world.Resources);
+        UiAtlases.Register(world.Resources);
+        ScreenContent.Register(world.Resources);
         world.Scenes.Add(new SceneDefinition("Main", BuildMain));
         world.Scenes.Add(new SceneDefinition("Game", BuildGame));
         world.Scenes.LoadSceneNow(MainScene);

@@ -43,6 +43,12 @@ public sealed class StatisticsManager : Singleton<StatisticsManager>
 
     public void SendHitEvent(int hitCount) => HitEvents.Add(hitCount);
 
+    /// <summary>The screen class names of the page events sent, in order.</summary>
+    public List<string> ShowUIEvents { get; } = new();
+
+    /// <summary>The page event of a screen being shown.</summary>
+    public void SendShowUIEvent(string name) => ShowUIEvents.Add(name);
+
     // ---- the round's end and the reward screens (stand-in: names only, until event tracking lands) ----
 
     /// <summary>Every screen event sent, as its method name and argument.</summary>

@@ -206,8 +206,6 @@ public static class UIUtil
     }
 
     // ---- screen helpers -------------------------------------------------------------------------
-    // DisableTouch and NotchHeight work on the view manager's stand-in until the view manager lands.
-
     /// <summary>Switches touch input to the whole UI off (true) or on (false), around screen animations.</summary>
     public static void DisableTouch(bool disable) => UIManager.Instance.TouchDisabled = disable;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Longshot.Engine;
+using Longshot.Game.Content;
 using Vesk;
 
 /// <summary>
@@ -89,6 +90,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
     {
         GameObject.DontDestroyOnLoad(GameObject);
         if (!MainController.KeepLogOn) Log.Enabled = false;
+        if (list_County.Count == 0) list_County = FlagSprites.ByCountryRow();
     }
 
     protected override void Start()

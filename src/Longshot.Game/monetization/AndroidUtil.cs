@@ -14,5 +14,13 @@ public static class AndroidUtil
     /// <summary>The locale's lower-case language code ("pt", "fil", "hi"), possibly empty.</summary>
     public static string GetLanguage() => DeviceLocale.LanguageCode;
 
-    public static float NotchHeight() => 0f;
+    /// <summary>
+    /// The notch strip's height in pixels. A desktop window has none; a tester sets one to see the screens
+    /// as a notched phone shows them.
+    /// </summary>
+    public static float NotchHeight() => SimulatedNotchHeight;
+
+    public static float SimulatedNotchHeight { get; set; }
+
+    static AndroidUtil() => SingletonRegistry.Add(() => SimulatedNotchHeight = 0f);
 }

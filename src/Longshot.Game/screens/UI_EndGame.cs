@@ -60,7 +60,7 @@ public sealed class UI_EndGame : UIView
         }
         mRePlayBtn = t.Find<Button>("Main/Down/HomeBtn");
         mNextBtn = t.Find<Button>("Main/Down/NextBtn");
-        FlyRewardManager.Instance.SetKeyTarget(mKeys.Select(k => k.GameObject).ToArray());
+        FlyRewardManager.Instance.SetKeyTarget(mKeys.Select(k => k.Transform).ToArray());
         mRePlayBtn?.AddClickEvent(ReplayBtnClick);
         mNextBtn?.AddClickEvent(NextBtnClick);
     }
@@ -83,7 +83,7 @@ public sealed class UI_EndGame : UIView
         data.completeLevel += 1;
         // The completed level counts at once: a crash from here on cannot hand out the road's step twice.
         RewardGuard.SaveRecord("关卡完成");
-        FlyRewardManager.Instance.SetKeyTarget(mKeys.Select(k => k.GameObject).ToArray());
+        FlyRewardManager.Instance.SetKeyTarget(mKeys.Select(k => k.Transform).ToArray());
         UpdateKey(null);
         EventCenterManager.Register<UpdateKeyEvent>(this, UpdateKey);
         if (mGoldNum != null) mGoldNum.Value = ExtendsUtil.GetTokenShowString(data.Gold);
@@ -242,7 +242,7 @@ public sealed class UI_EndGame : UIView
     }
 
     /// <summary>Back on top after a box, the slots or the weapon pop-up: the buttons lead on again.</summary>
-    public void OnReShow()
+    public override void OnReShow()
     {
         UIUtil.DisableTouch(false);
         toSlots = false;

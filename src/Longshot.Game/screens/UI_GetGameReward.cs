@@ -19,7 +19,7 @@ public sealed class UI_GetGameReward : UIView
     public Button? mNoThanksBtn;
     public Image? mClaimAdIcon;
     public Text? mClaimText;
-    public Image? mBoxIcon;
+    public SkeletonGraphic? mBoxIcon;
     public List<GetRewardDate> mGetRewardDatas = new();
     public List<GameRewardItem> mRewardList = new();
     public GetGameRewardData? mGetSlotData;
@@ -41,7 +41,7 @@ public sealed class UI_GetGameReward : UIView
         mClaimAdIcon = t.Find<Image>("Main/Down/ClaimBtn/Video");
         mClaimText = t.Find<Text>("Main/Down/ClaimBtn/Text");
         mNoThanksBtn = t.Find<Button>("Main/Down/NoThanks");
-        mBoxIcon = t.Find<Image>("Main/Box");
+        mBoxIcon = t.Find<SkeletonGraphic>("Main/Box");
         mTitle = t.Find<RectTransform>("Main/Title");
         mClaimBtn?.AddClickEvent(CliamBtnClick);
         mNoThanksBtn?.AddClickEvent(NoThanksClick);
@@ -107,27 +107,21 @@ public sealed class UI_GetGameReward : UIView
         mClaimBtn?.GameObject.SetActive(true);
     }
 
-    /// <summary>The box drops in, shakes and bursts open.</summary>
+    /// <summary>The box shakes and lifts open once; it shows open from halfway through.</summary>
     void PlayBox()
     {
         if (mBoxIcon == null) return;
-        var box = mBoxIcon.Transform;
-        mBoxIcon.Sprite = ResourceUtil.GetSprite("GetGameReward", "box_closed");
-        box.LocalScale = new Vector3(0.6f, 0.6f, 1);
-        box.LocalRotation = Quaternion.Identity;
-        var seq = Tween.Sequence().SetTarget(mBoxIcon);
-        seq.Append(box.DOScale(1f, 0.15f).SetEase(Ease.OutBack));
-        for (int i = 0; i < 4; i++)
-            seq.Append(box.DOLocalRotate(new Vector3(0, 0, i % 2 == 0 ? 8 : -8), 0.05f).SetEase(Ease.Linear));
-        seq.Append(box.DOLocalRotate(Vector3.Zero, 0.05f));
-        seq.AppendCallback(() => mBoxIcon.Sprite = ResourceUtil.GetSprite("GetGameReward", "box_open"));
-        seq.Append(box.DOScale(1.15f, 0.08f));
-        seq.Append(box.DOScale(1f, 0.12f));
+        var body = mBoxIcon.Transform.Find<Image>("Body");
+        if (body != null) body.Sprite = ResourceUtil.GetSprite(BoxAtlas, "box_close");
+        SkeletonAnimUtil.PlayAnim(mBoxIcon, "animation", false, 0);
+        if (body != null) Tween.DelayedCall(0.2f, () => body.Sprite = ResourceUtil.GetSprite(BoxAtlas, "box_open")).SetTarget(this);
     }
+
+    const string BoxAtlas = "GameReward";
 
     void FreezeBox()
     {
-        if (mBoxIcon != null) Tween.Kill(mBoxIcon);
+        if (mBoxIcon != null) SkeletonAnimUtil.Stop(mBoxIcon);
     }
 
     void SetClaimText(string key)

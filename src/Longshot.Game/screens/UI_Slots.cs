@@ -23,7 +23,7 @@ public sealed class UI_Slots : UIView
     public RectTransform? mBigRweardRect;
     public Image? mBigRewardIcon;
     public Image? mBigRewardLight;
-    public Image? mBigRewardAnim;
+    public SkeletonGraphic? mBigRewardAnim;
     public List<Image> mKeys = new();
     public RectTransform? mSlots;
     public GameObject? mMask;
@@ -53,7 +53,7 @@ public sealed class UI_Slots : UIView
         mBigRweardRect = t.Find<RectTransform>("Main/Machine/BigReward");
         mBigRewardIcon = t.Find<Image>("Main/Machine/BigReward/Icon");
         mBigRewardLight = t.Find<Image>("Main/Machine/BigReward/Light");
-        mBigRewardAnim = t.Find<Image>("Main/Machine/BigReward/Burst");
+        mBigRewardAnim = t.Find<SkeletonGraphic>("Main/Machine/BigReward/Burst");
         mMask = t.Find("Mask")?.GameObject;
         mKeyTargetPos = t.Find<RectTransform>("Main/Machine/Keys");
         mKeys.Clear();
@@ -127,7 +127,7 @@ public sealed class UI_Slots : UIView
         }
         if (mBigRewardAnim != null)
         {
-            Tween.Kill(mBigRewardAnim);
+            SkeletonAnimUtil.Stop(mBigRewardAnim);
             mBigRewardAnim.GameObject.SetActive(false);
         }
         if (mBigRewardLight != null)
@@ -272,7 +272,11 @@ public sealed class UI_Slots : UIView
         CheckKeys();
         mMask?.SetActive(true);
         mBigRewardIcon?.GameObject.SetActive(false);
-        if (mBigRewardAnim != null) PlayBurst(mBigRewardAnim);
+        if (mBigRewardAnim != null)
+        {
+            mBigRewardAnim.GameObject.SetActive(true);
+            SkeletonAnimUtil.PlayAnim(mBigRewardAnim, "animation", false, 0);
+        }
         yield return new WaitForSeconds(1f);
         if (mBigRewardLight != null)
         {
@@ -301,19 +305,6 @@ public sealed class UI_Slots : UIView
         if (!bigRewardOwed) return;
         bigRewardOwed = false;
         GameDataManager.Instance.AddRewardWithAnim(Reward.Gold, BigRewardGold, mBigRweardRect?.Position ?? Transform.Position);
-    }
-
-    /// <summary>The closed reward bursting: it swells, shakes and flashes.</summary>
-    static void PlayBurst(Image burst)
-    {
-        burst.GameObject.SetActive(true);
-        var t = burst.Transform;
-        t.LocalScale = new Vector3(0.8f, 0.8f, 1);
-        var seq = Tween.Sequence().SetTarget(burst);
-        for (int i = 0; i < 6; i++)
-            seq.Append(t.DOLocalRotate(new Vector3(0, 0, i % 2 == 0 ? 10 : -10), 0.06f));
-        seq.Append(t.DOLocalRotate(Vector3.Zero, 0.06f));
-        seq.Append(t.DOScale(1.3f, 0.2f).SetEase(Ease.OutBack));
     }
 
     public void CloseClick()

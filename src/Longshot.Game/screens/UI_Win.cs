@@ -87,13 +87,13 @@ public sealed class UI_Win : UIView
         if (allRankRect != null)
             foreach (var child in allRankRect.Children)
                 if (child.GetComponent<NewRankItem>() is { } row) allRankItems.Add(row);
-        if (mGoldIcon != null) FlyRewardManager.Instance.SetTarget(Reward.Gold, mGoldIcon.GameObject);
+        if (mGoldIcon != null) FlyRewardManager.Instance.SetTarget(Reward.Gold, mGoldIcon);
     }
 
     public override void OnShow(object? obj)
     {
         var gm = GameManager.Instance;
-        if (mGoldIcon != null) FlyRewardManager.Instance.SetTarget(Reward.Gold, mGoldIcon.GameObject);
+        if (mGoldIcon != null) FlyRewardManager.Instance.SetTarget(Reward.Gold, mGoldIcon);
         StatisticsManager.Instance.SendEndGamePlayEvent("过关");
         UIUtil.DisableTouch(false);
         isShow = true;

@@ -60,7 +60,7 @@ public sealed class PackedAtlas : IDisposable
             foreach (var sprite in pending)
             {
                 if (packer.TryInsert(sprite.Width + padding, sprite.Height + padding, out var slot))
-                    placed.Add((sprite, new SKRectI(slot.Left, slot.Top, slot.Left + sprite.Width, slot.Top + sprite.Height)));
+                    placed.Add((sprite, new SKRectI(slot.X, slot.Y, slot.X + sprite.Width, slot.Y + sprite.Height)));
                 else
                     rest.Add(sprite);
             }

@@ -108,7 +108,8 @@ public sealed class RangeGame : IDisposable
         Host.StepSeconds(1.2f);
     }
 
-    public IReadOnlyList<string> Screens => UIManager.Instance.History;
+    /// <summary>The screens asked for and not refused, in order (queued requests included).</summary>
+    public IReadOnlyList<string> Screens => StatisticsManager.Instance.ShowUIEvents;
 
     public void Dispose() => boot.Dispose();
 }

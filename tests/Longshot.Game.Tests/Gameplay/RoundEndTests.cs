@@ -30,7 +30,7 @@ public sealed class RoundEndTests : IDisposable
 
     TargetCircleMarl BoardNamed(string name) => TargetManager.Instance.mScreenObj.OfType<TargetCircleMarl>().Single(b => b.Name == name);
 
-    int Shown(string screen) => game.Screens.Count(s => s == "Show " + screen);
+    int Shown(string screen) => game.Screens.Count(s => s == screen);
 
     /// <summary>Steps until the shot's bullet has been put away; returns the game time it happened.</summary>
     float UntilBulletEnds()

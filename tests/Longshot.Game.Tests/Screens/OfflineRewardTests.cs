@@ -21,7 +21,8 @@ public sealed class OfflineRewardTests : IDisposable
     {
         GameClock.Set(new DateTime(2026, 5, 1, 12, 0, 0));
         var host = boot.Boot();
-        host.Step(30);
+        // Past the start-up's one-second input mask.
+        host.StepSeconds(1.5f);
         Assert.False(Due);
         GameClock.Advance(TimeSpan.FromSeconds(179));
         Assert.False(Due);

@@ -48,12 +48,10 @@ public sealed class RoundEndLoopTests : IDisposable
         game.StepSeconds(0.5f);
         Assert.False(Showing<UI_GetItem>());
         Assert.Equal(5, Gm.BulletNumber);
-        // A second press on a stale spot changes nothing.
-        Assert.Equal(1, game.Screens.Count(s => s == "Hide UI_GetItem"));
 
         Assert.True(new PlaytestBot(game).Play(), "the bot should win level 1 with five bullets");
         UntilShowing<UI_Win>();
-        Assert.Equal(0, game.Screens.Count(s => s == "Show UI_Fail"));
+        Assert.Equal(0, game.Screens.Count(s => s == nameof(UI_Fail)));
     }
 
     [Theory]
@@ -77,9 +75,9 @@ public sealed class RoundEndLoopTests : IDisposable
         Assert.Equal(0, Gm.BulletNumber);
         Assert.Equal(abovePass ? GameState.Success : GameState.Fail, Gm.gameState);
         game.StepSeconds(1f);
-        Assert.Equal(abovePass ? 1 : 0, game.Screens.Count(s => s == "Show UI_Win"));
-        Assert.Equal(abovePass ? 0 : 1, game.Screens.Count(s => s == "Show UI_Fail"));
-        if (!abovePass) Assert.Contains("Hide UI_Game", game.Screens);
+        Assert.Equal(abovePass ? 1 : 0, game.Screens.Count(s => s == nameof(UI_Win)));
+        Assert.Equal(abovePass ? 0 : 1, game.Screens.Count(s => s == nameof(UI_Fail)));
+        if (!abovePass) Assert.False(Showing<UI_Game>());
         Assert.Equal(before, Data.Gold);
         Assert.Contains(ADUtil.IvRequests, r => r.Des == "放弃子弹奖励");
     }

@@ -76,17 +76,20 @@ public sealed class FacadeTests : IDisposable
     [Fact]
     public void The_rating_window_opens_only_until_the_review_was_asked_for_and_pauses_the_game()
     {
-        game.Boot();
+        var host = game.Boot();
         Assert.False(MainController.NeedGamePause());
         MainController.ReviewApp();
         Assert.True(MainController.NeedGamePause());
         MainController.HideUI<UI_Rate>(null);
+        // The window pops out before it is gone.
+        Assert.True(MainController.NeedGamePause());
+        host.StepSeconds(0.3f);
         Assert.False(MainController.NeedGamePause());
 
         AppReviewManager.Instance.HasReview = false;   // its presence counts, not its value
         MainController.ReviewApp();
         Assert.False(MainController.NeedGamePause());
-        Assert.Equal(1, UIManager.Instance.History.Count(h => h == "Show UI_Rate"));
+        Assert.Equal(1, StatisticsManager.Instance.ShowUIEvents.Count(n => n == nameof(UI_Rate)));
     }
 
     [Fact]
@@ -94,7 +97,7 @@ public sealed class FacadeTests : IDisposable
     {
         game.Boot();
         MainController.ShowTips("hello", 2);
-        Assert.Equal(["hello"], TipsManager.Instance.Shown);
+        Assert.Equal(["hello"], TipsManager.Instance.ShowingTexts());
 
         var weapons = MainController.GetRecords<WeaponData_Record>();
         Assert.Same(weapons[1], MainController.GetRecord<WeaponData_Record>(2));

@@ -22,7 +22,10 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(
             ["配置表", "语言", "应用配置", "界面", "音频", "玩家数据", "统计", "广告", "提示", "等待遮罩", "主菜单", "加载游戏场景", "打开事件"],
             BootedGame.StartupSteps());
-        Assert.Equal(["Show UI_ADMask", "Show UI_Menu"], UIManager.Instance.History);
+        // The start-up mask above the menu, each reported as a page once.
+        Assert.Equal([nameof(UI_ADMask), nameof(UI_Menu)], StatisticsManager.Instance.ShowUIEvents);
+        Assert.Equal(nameof(UI_ADMask), UIManager.Instance.TopView(UILayers.LoadingLayer)?.Name);
+        Assert.Equal(nameof(UI_Menu), UIManager.Instance.TopView(UILayers.BackgroundLayer)?.Name);
         Assert.NotNull(GameDataManager.Instance.Data);
         Assert.True(StatisticsManager.Instance.HasInit && ADManager.Instance.HasInit && TipsManager.Instance.HasInit);
         Assert.Equal(1, StatisticsManager.Instance.OpenEventsSent);
@@ -45,13 +48,15 @@ public sealed class StartupTests : IDisposable
         Assert.True(UIManager.Instance.HasShowing(UILayers.LoadingLayer));
         host.StepSeconds(0.2f);
         Assert.False(UIManager.Instance.HasShowing(UILayers.LoadingLayer));
-        Assert.Equal("Hide UI_ADMask", UIManager.Instance.History[^1]);
+        Assert.Null(UIManager.Instance.TopView(UILayers.LoadingLayer));
+        Assert.False(UIManager.Instance.FindView(nameof(UI_ADMask))!.GameObject.ActiveSelf);
     }
 
     [Fact]
     public void Every_frame_counts_taps_and_drives_the_timers()
     {
         var host = game.Boot();
+        host.StepSeconds(1.1f);   // past the start-up mask: closing a screen starts the tap count afresh
         var owner = new object();
         int calls = 0;
         owner.StartTimer(0.5f, 3, () => calls++, 0, null);

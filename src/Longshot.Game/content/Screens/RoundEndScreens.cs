@@ -5,7 +5,7 @@ namespace Longshot.Game.Content;
 /// <summary>Registers the layouts of the round's end and the reward screens under "Prefabs/UIPanelPrefabs/".</summary>
 public static class RoundEndScreens
 {
-    public const string Folder = "Prefabs/UIPanelPrefabs/";
+    const string Folder = Vesk.UIManager.PanelPrefabPath;
 
     public static void Register(ResourceRegistry resources)
     {

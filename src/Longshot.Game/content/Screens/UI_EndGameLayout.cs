@@ -27,9 +27,9 @@ public static class UI_EndGameLayout
                 UiNode.Node("Top").Anchor(UiAnchor.Center, 0, 560).Size(920, 330).Skin(UiSkins.Panel).Children(
                     UiNode.Node("Tip").Label(TextKind.Heading, "end_game_keys_tip").Anchor(UiAnchor.Top, 0, -28).Size(840, 80),
                     KeySlot("KeyBg", "Key_1", -330), KeySlot("KeyBg_2", "Key_2", -160), KeySlot("KeyBg_3", "Key_3", 10),
-                    UiNode.Node("Arrow").Sprite(Atlas, "Arrow").Anchor(UiAnchor.Center, 190, -40).Size(150, 90).NoHit().Children(
-                        UiNode.Node("Light").Sprite(Atlas, "Arrow_Light").Fill().Filled(FillMethod.Horizontal, FillOrigins.Left, 0).NoHit()),
-                    UiNode.Node("SlotsIcon").Sprite(Atlas, "SlotsIcon", preserveAspect: true).Anchor(UiAnchor.Center, 340, -40).Size(170).NoHit()),
+                    UiNode.Node("Arrow").Sprite(Atlas, "arrow_light", UiStyle.MutedDeep).Anchor(UiAnchor.Center, 190, -40).Size(150, 90).NoHit().Children(
+                        UiNode.Node("Light").Sprite(Atlas, "arrow_light").Fill().Filled(FillMethod.Horizontal, FillOrigins.Left, 0).NoHit()),
+                    UiNode.Node("SlotsIcon").Sprite("Slots", "item_bg3_2", preserveAspect: true).Anchor(UiAnchor.Center, 340, -40).Size(170).NoHit()),
                 UiNode.Node("Mid").Anchor(UiAnchor.Center, 0, 20).Size(980, 700).Skin(UiSkins.Panel).Children(
                     UiNode.Node("Road").Anchor(UiAnchor.Center, 0, -10).Size(980, 600).Children(Road())),
                 UiNode.Node("Down").Anchor(UiAnchor.Bottom, 0, 321).Size(980, 170).Children(
@@ -56,9 +56,9 @@ public static class UI_EndGameLayout
         var end = StopPosition(KeyRoad.Length - 1);
         yield return UiNode.Node("End").Anchor(UiAnchor.Center, end.X, end.Y + 150).Size(230).NoHit().Children(
             UiNode.Node("Weapon").Sprite(ConstDefine.WeaponIcon, "weaponSkinIcon_" + KeyRoad.SecondWeaponId + "_0", preserveAspect: true).Fill(),
-            UiNode.Node("BigBox").Sprite(UI_GetGameRewardLayout.Atlas, "box_big", preserveAspect: true).Fill().Hidden());
+            UiNode.Node("BigBox").Sprite(Atlas, "Reward_Big", preserveAspect: true).Fill().Hidden());
         yield return UiNode.Node("Player").Anchor(UiAnchor.Center, RoadStart.X, RoadStart.Y).Size(10).NoHit().Children(
-            UiNode.Node("Pin").Sprite(Atlas, "Player", preserveAspect: true).Anchor(UiAnchor.Bottom, 0, 20).Size(110, 130).NoHit());
+            UiNode.Node("Pin").Sprite(Atlas, "marker", preserveAspect: true).Anchor(UiAnchor.Bottom, 0, 20).Size(110, 130).NoHit());
     }
 
     /// <summary>Segment i leads from the previous stop to stop i and fills towards it.</summary>
@@ -70,8 +70,8 @@ public static class UI_EndGameLayout
         var (w, h) = vertical ? (26f, length) : (length, 26f);
         var method = vertical ? FillMethod.Vertical : FillMethod.Horizontal;
         int origin = vertical ? (to.Y < from.Y ? FillOrigins.Top : FillOrigins.Bottom) : (to.X < from.X ? FillOrigins.Right : FillOrigins.Left);
-        return UiNode.Node("Track_" + i).Skin(UiSkins.BarBack).Anchor(UiAnchor.Center, mid.X, mid.Y).Size(w, h).NoHit().Children(
-            UiNode.Node("Segment_" + i).Skin(UiSkins.BarFill).Fill().Filled(method, origin, 0).NoHit());
+        return UiNode.Node("Track_" + i).Sprite(Atlas, "road").Anchor(UiAnchor.Center, mid.X, mid.Y).Size(w, h).NoHit().Children(
+            UiNode.Node("Segment_" + i).Sprite(Atlas, "road_fill").Fill().Filled(method, origin, 0).NoHit());
     }
 
     static UiNode Stop(int i)
@@ -81,8 +81,8 @@ public static class UI_EndGameLayout
         var stop = UiNode.Node("Stop_" + i).Sprite(Atlas, KeyRoad.IconSprite(kind, KeyRoad.IconState.Ahead)).Anchor(UiAnchor.Center, p.X, p.Y).Size(130).NoHit();
         if (kind == KeyRoad.Stop.Key)
             stop.Children(
-                UiNode.Node("Key").Sprite(Atlas, "Key_On", preserveAspect: true).Fill(22, 22, 22, 22).NoHit(),
-                UiNode.Node("Complete").Skin(UiSkins.Check).Fill(26, 26, 26, 26).NoHit().Hidden());
+                UiNode.Node("Key").Sprite(Atlas, "Key", preserveAspect: true).Fill(22, 22, 22, 22).NoHit(),
+                UiNode.Node("Complete").Sprite(Atlas, "Complete", preserveAspect: true).Fill(26, 26, 26, 26).NoHit().Hidden());
         return stop;
     }
 }

@@ -6,7 +6,7 @@ namespace Longshot.Game.Content;
 /// <summary>The reward cards: the title, the box that shakes open, the cards and the claim button.</summary>
 public static class UI_GetGameRewardLayout
 {
-    public const string Atlas = "GetGameReward";
+    public const string Atlas = "GameReward";
 
     public static GameObject Build() =>
         UiNode.Node(nameof(UI_GetGameReward)).Fill().Children(
@@ -14,7 +14,9 @@ public static class UI_GetGameRewardLayout
             UiNode.Node("Main").Fill().Children(
                 UiNode.Node("Title").Anchor(UiAnchor.Top, 0, -232).Size(860, 150).Skin(UiSkins.PanelHeader).Children(
                     UiNode.Node("Text").Label(TextKind.Title, "rewards").Fill(30, 10, 30, 10)),
-                UiNode.Node("Box").Sprite(Atlas, "box_closed", preserveAspect: true).Anchor(UiAnchor.Center, 0, 400).Size(340).NoHit(),
+                UiNode.Node("Box").Anchor(UiAnchor.Center, 0, 400).Size(340).With<SkeletonGraphic>(s => SkeletonClips.AddStandard(s)).Children(
+                    UiNode.Node("Glow").Sprite(Atlas, "light", preserveAspect: true).Anchor(UiAnchor.Center).Size(520).NoHit(),
+                    UiNode.Node("Body").Sprite(Atlas, "box_close", preserveAspect: true).Fill().NoHit()),
                 UiNode.Node("Cards").Anchor(UiAnchor.Center, 0, -60).Size(1040, 700).Children(Card("Card")),
                 UiNode.Node("Down").Anchor(UiAnchor.Bottom, 0, 160).Size(900, 330).Children(
                     UiKit.AdButton("ClaimBtn", "slots_claim_more", 560).Anchor(UiAnchor.Top),
@@ -27,7 +29,7 @@ public static class UI_GetGameRewardLayout
     public static UiNode Card(string name) =>
         UiNode.Node(name).Anchor(UiAnchor.Center).Size(230, 310).With<GameRewardItem>(null).Children(
             UiNode.Node("Body").Fill().Group().Children(
-                UiNode.Node("Face").Skin(UiSkins.Panel).Fill().NoHit(),
+                UiNode.Node("Face").Sprite(Atlas, "card_front").Fill().NoHit(),
                 UiNode.Node("Icon").Sprite("Slots", "reward_Gold", preserveAspect: true).Anchor(UiAnchor.Top, 0, -34).Size(150).NoHit(),
                 UiNode.Node("Num").Text(TextKind.Number, "0").FontSize(56).Anchor(UiAnchor.Bottom, 0, 30).Size(200, 80),
                 UiNode.Node("Piece").Anchor(UiAnchor.Bottom, 0, 16).Size(210, 110).Hidden().Children(

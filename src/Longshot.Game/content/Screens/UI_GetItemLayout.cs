@@ -11,7 +11,7 @@ public static class UI_GetItemLayout
                 UiKit.CloseButton(),
                 UiNode.Node("Bullets").Anchor(UiAnchor.Top, 0, -150).Size(600, 260).Children(
                     UiNode.Node("Glow").Skin(UiSkins.Glow, UiStyle.Gold).Anchor(UiAnchor.Center, -60, 0).Size(360).NoHit(),
-                    UiNode.Node("Icon").Sprite("GetItem", "bullets", preserveAspect: true).Anchor(UiAnchor.Center, -60, 0).Size(240).NoHit(),
+                    UiNode.Node("Icon").Sprite("Common", "bullet", preserveAspect: true).Anchor(UiAnchor.Center, -60, 0).Size(240).NoHit(),
                     UiNode.Node("Num").Text(TextKind.Number, "x5", TextAnchor.MiddleLeft).FontSize(96).TextColor(UiStyle.Gold, UiStyle.Ink).Anchor(UiAnchor.Center, 170, 0).Size(240, 130)),
                 UiNode.Node("Tip").Label(TextKind.Body, "get_item_tip", TextAnchor.MiddleCenter, "5").Anchor(UiAnchor.Top, 0, -440).Size(780, 140),
                 UiKit.AdButton("Get_btn", "Btn_GetText", 520).Anchor(UiAnchor.Bottom, 0, 150),

@@ -17,8 +17,8 @@ public static class UI_WinLayout
             UiNode.Node("Main").Fill().Children(
                 UiKit.Balance("Gold", "Common", "gold").Anchor(UiAnchor.TopLeft, 56, -48),
                 UiNode.Node("Title").Anchor(UiAnchor.Top, 0, -170).Size(900, 150).Children(
-                    UiNode.Node("Light").Skin(UiSkins.Glow, UiStyle.Gold).Anchor(UiAnchor.Center).Size(1000, 420).NoHit(),
-                    UiNode.Node("Ribbon").Skin(UiSkins.PanelHeader).Fill(60, 0, 60, 0).Children(
+                    UiNode.Node("Light").Sprite("Win", "light", preserveAspect: true).Anchor(UiAnchor.Center, 0, -120).Size(760).NoHit(),
+                    UiNode.Node("Ribbon").Sprite("Win", "title_win").Fill(60, 0, 60, 0).Children(
                         UiNode.Node("Text").Label(TextKind.Title, "congratulations").Fill(30, 10, 30, 10))),
                 UiNode.Node("StarBg").Anchor(UiAnchor.Top, 0, -350).Size(640, 230).Children(
                     Star("Slot_1", "star_off", -210, -20, 170), Star("Slot_2", "star_off", 0, 20, 220), Star("Slot_3", "star_off", 210, -20, 170),
@@ -44,12 +44,12 @@ public static class UI_WinLayout
         .Build();
 
     static UiNode Star(string name, string sprite, float x, float y, float size) =>
-        UiNode.Node(name).Sprite("Menu", sprite, preserveAspect: true).Anchor(UiAnchor.Center, x, y).Size(size).NoHit();
+        UiNode.Node(name).Sprite("Win", sprite, preserveAspect: true).Anchor(UiAnchor.Center, x, y).Size(size).NoHit();
 
     /// <summary>One leaderboard row: place, flag, name and stars; the player's own row is gold.</summary>
     public static UiNode RankRow(string name, bool self) =>
         UiNode.Node(name).Size(860, RowPitch - 8).With<NewRankItem>(null).Children(
-            UiNode.Node("Bg").Skin(self ? UiSkins.ButtonAd : UiSkins.Well).Fill(),
+            UiNode.Node("Bg").Sprite("Win", self ? "rank_row_self" : "rank_row").Fill(),
             UiNode.Node("Rank").Text(TextKind.Number, "0", TextAnchor.MiddleLeft).FontSize(42).Fill(24, 0, 640, 0),
             UiNode.Node("Flag").Anchor(UiAnchor.Left, 240, 0).Size(72, 48).NoHit(),
             UiNode.Node("Name").Text(TextKind.Body, "", TextAnchor.MiddleLeft).TextColor(self ? UiStyle.White : UiStyle.Ink, self ? UiStyle.Ink : null).Fill(330, 0, 200, 0),

@@ -1,16 +1,23 @@
-using SkiaSharp;
+namespace Longshot.Engine;
 
-namespace Longshot.Render;
+/// <summary>A rectangle of whole pixels, y down: a packed slot in a texture page.</summary>
+public readonly record struct PixelRect(int X, int Y, int Width, int Height)
+{
+    public int Right => X + Width;
+    public int Bottom => Y + Height;
+
+    public bool Overlaps(PixelRect o) => X < o.Right && o.X < Right && Y < o.Bottom && o.Y < Bottom;
+}
 
 /// <summary>
 /// Maximal-rectangles bin packing with the best-short-side-fit rule: keeps every maximal free rectangle and
 /// puts each new one where it leaves the smallest leftover on its tighter side.
 /// </summary>
-internal sealed class MaxRectsPacker(int width, int height)
+public sealed class MaxRectsPacker(int width, int height)
 {
-    readonly List<SKRectI> free = [new SKRectI(0, 0, width, height)];
+    readonly List<PixelRect> free = [new PixelRect(0, 0, width, height)];
 
-    public bool TryInsert(int w, int h, out SKRectI placed)
+    public bool TryInsert(int w, int h, out PixelRect placed)
     {
         placed = default;
         var bestShort = int.MaxValue;
@@ -26,7 +33,7 @@ internal sealed class MaxRectsPacker(int width, int height)
             {
                 bestShort = shortSide;
                 bestLong = longSide;
-                placed = new SKRectI(f.Left, f.Top, f.Left + w, f.Top + h);
+                placed = new PixelRect(f.X, f.Y, w, h);
             }
         }
         if (bestShort == int.MaxValue) return false;
@@ -34,18 +41,18 @@ internal sealed class MaxRectsPacker(int width, int height)
         return true;
     }
 
-    void Split(SKRectI used)
+    void Split(PixelRect used)
     {
-        var pieces = new List<SKRectI>();
+        var pieces = new List<PixelRect>();
         for (var i = free.Count - 1; i >= 0; i--)
         {
             var f = free[i];
-            if (used.Left >= f.Right || used.Right <= f.Left || used.Top >= f.Bottom || used.Bottom <= f.Top) continue;
+            if (!used.Overlaps(f)) continue;
             free.RemoveAt(i);
-            if (used.Left > f.Left) pieces.Add(new SKRectI(f.Left, f.Top, used.Left, f.Bottom));
-            if (used.Right < f.Right) pieces.Add(new SKRectI(used.Right, f.Top, f.Right, f.Bottom));
-            if (used.Top > f.Top) pieces.Add(new SKRectI(f.Left, f.Top, f.Right, used.Top));
-            if (used.Bottom < f.Bottom) pieces.Add(new SKRectI(f.Left, used.Bottom, f.Right, f.Bottom));
+            if (used.X > f.X) pieces.Add(new PixelRect(f.X, f.Y, used.X - f.X, f.Height));
+            if (used.Right < f.Right) pieces.Add(new PixelRect(used.Right, f.Y, f.Right - used.Right, f.Height));
+            if (used.Y > f.Y) pieces.Add(new PixelRect(f.X, f.Y, f.Width, used.Y - f.Y));
+            if (used.Bottom < f.Bottom) pieces.Add(new PixelRect(f.X, used.Bottom, f.Width, f.Bottom - used.Bottom));
         }
         free.AddRange(pieces);
         // Drop free rectangles that lie inside another; they can never offer a better place.
@@ -58,6 +65,6 @@ internal sealed class MaxRectsPacker(int width, int height)
         }
     }
 
-    static bool Contains(SKRectI outer, SKRectI inner) =>
-        inner.Left >= outer.Left && inner.Top >= outer.Top && inner.Right <= outer.Right && inner.Bottom <= outer.Bottom;
+    static bool Contains(PixelRect outer, PixelRect inner) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.Right <= outer.Right && inner.Bottom <= outer.Bottom;
 }

@@ -1,0 +1,18 @@
+using Longshot.Engine;
+using Vesk;
+
+namespace Longshot.Game.Content;
+
+/// <summary>Registers the UI templates: the screens' layouts and the flying icons, bursts and tips.</summary>
+public static class ScreenContent
+{
+    public static void Register(ResourceRegistry resources)
+    {
+        resources.RegisterTemplate(FlyRewardManager.FlyIconPath, FlyIconLayout.Build);
+        resources.RegisterTemplate(FlyRewardManager.FlyIconBombPath, FlyIconBombLayout.Build);
+        resources.RegisterTemplate(TipsManager.TipsCanvasPath, TipsCanvasLayout.Build);
+        RoundEndScreens.Register(resources);
+        // Last, so that a screen's own layout always wins over its plain one.
+        PlainScreenLayouts.Register(resources);
+    }
+}
