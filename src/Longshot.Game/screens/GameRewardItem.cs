@@ -109,6 +109,7 @@ public sealed class GameRewardItem : Component
         Tween.Kill(this);
         body.LocalScale = Vector3.One;
         if (mCG != null) mCG.Alpha = 1;
+        Appeared = true;
         var seq = Tween.Sequence().SetTarget(this);
         seq.Append(body.DOLocalRotate(Vector3.Zero, 0.5f).SetEase(Ease.Linear));
         // The face shows once the card stands edge-on.
@@ -127,9 +128,7 @@ public sealed class GameRewardItem : Component
         if (isGet) return;
         isGet = true;
         mIsBack = false;
-        Tween.Kill(this);
-        Body.LocalScale = Vector3.One;
-        if (mCG != null) mCG.Alpha = 1;
+        // A card paid while it is still appearing finishes its entrance face up.
         ShowFace();
         if (mType == Reward.Gold)
             GameDataManager.Instance.AddRewardWithAnim(Reward.Gold, mRewardNum, mIcon?.Transform.Position ?? Transform.Position);

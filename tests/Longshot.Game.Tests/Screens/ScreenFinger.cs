@@ -42,7 +42,8 @@ public static class ScreenFinger
     public static void TapWhenReady<T>(HeadlessHost host, string path, float maxSeconds = 10f) where T : UIView
     {
         Assert.True(host.StepUntil(() => Showing<T>() && Screen<T>().Transform.Find(path) is { } e && e.GameObject.ActiveInHierarchy
-            && e.GetComponent<Button>() is { } b && b.IsInteractable() && e.LocalScale.X > 0.99f && !UIManager.Instance.TouchDisabled, maxSeconds),
+            && e.GetComponent<Button>() is { } b && b.IsInteractable() && e.LocalScale.X > 0.99f && !UIManager.Instance.TouchDisabled
+            && Screen<T>().Transform.Find("Mask") is not { GameObject.ActiveSelf: true }, maxSeconds),
             path + " of " + typeof(T).Name + " never became ready");
         Tap<T>(host, path);
     }
