@@ -31,6 +31,9 @@ public static class RewardGuard
 /// <summary>One screen's rewarded-video request with its reason text: one at a time, paid at most once per showing.</summary>
 public sealed class RewardedVideo(string des)
 {
+    /// <summary>Stands in for the ad policy in tests that play the ad network's part (a reward that comes twice, or late).</summary>
+    internal static Action<Action, string, Action>? Ask;
+
     int showing;
 
     /// <summary>A video was asked for and has neither paid nor failed yet.</summary>
@@ -44,7 +47,7 @@ public sealed class RewardedVideo(string des)
         if (Waiting) return false;
         Waiting = true;
         int asked = showing;
-        ADUtil.PlayRV(RewardGuard.Once(() =>
+        var paid = RewardGuard.Once(() =>
         {
             if (asked != showing)
             {
@@ -53,10 +56,13 @@ public sealed class RewardedVideo(string des)
             }
             Waiting = false;
             pay();
-        }), des, TAdSystem.game, () =>
+        });
+        Action failed = () =>
         {
             if (asked == showing) Waiting = false;
-        }, false);
+        };
+        if (Ask != null) Ask(paid, des, failed);
+        else ADUtil.PlayRV(paid, des, TAdSystem.game, failed, false);
         return true;
     }
 

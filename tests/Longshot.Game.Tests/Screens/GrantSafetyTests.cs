@@ -1,0 +1,185 @@
+using Longshot.Engine;
+using Longshot.Game.Tests.Support;
+using Vesk;
+using static Longshot.Game.Tests.Screens.ScreenFinger;
+
+namespace Longshot.Game.Tests.Screens;
+
+/// <summary>
+/// Grants against the player's hands and the ad network: a second press, a reward callback that comes twice
+/// or after its screen closed, and a screen closed mid-animation never pay twice and never lose a paid reward.
+/// </summary>
+public sealed class GrantSafetyTests : IDisposable
+{
+    readonly BootedGame boot = new();
+    readonly List<(Action pay, string des)> asked = new();
+
+    public GrantSafetyTests()
+    {
+        // The ad network's part: every video request waits here until the test pays it (once or twice).
+        RewardedVideo.Ask = (pay, des, _) => asked.Add((pay, des));
+        var host = boot.Boot(o => o.Level = 1);
+        host.StepSeconds(3f);
+    }
+
+    public void Dispose()
+    {
+        RewardedVideo.Ask = null;
+        boot.Dispose();
+    }
+
+    GameData Data => MainController.UserData;
+    Longshot.App.HeadlessHost Host => boot.Host;
+
+    void PayTwice(int index = -1)
+    {
+        var (pay, _) = asked[index < 0 ? asked.Count - 1 : index];
+        pay();
+        pay();
+        Host.Step(2);
+    }
+
+    int StoredGold => (int)boot.StoredRecord()!["Gold"]!;
+
+    [Fact]
+    public void The_win_screen_pays_the_doubled_gold_once_for_a_reward_that_comes_twice_and_nothing_on_continue()
+    {
+        var gm = GameManager.Instance;
+        gm.CurScore = gm.FullScore;
+        int gold0 = Data.Gold;
+        var win = MainController.ShowUI<UI_Win>(null, null, false)!;
+        Assert.True(Host.StepUntil(() => win.mGetBtn!.IsInteractable(), 8f));
+        Tap<UI_Win>(Host, UI_Win.GetBtnPath);
+        // A second press while the video plays asks for nothing more.
+        win.GetBtnClick();
+        Assert.Single(asked);
+        Assert.Equal("过关播放广告", asked[0].des);
+        PayTwice();
+        Assert.Equal(gold0 + 2000, Data.Gold);
+        Assert.Equal(gold0 + 2000, StoredGold);
+
+        TapWhenReady<UI_Win>(Host, UI_Win.NoThanksPath);
+        win.NoThanksClick();
+        Assert.Equal(gold0 + 2000, Data.Gold);
+    }
+
+    [Fact]
+    public void A_win_screen_closed_before_its_buttons_woke_pays_the_plain_reward_once()
+    {
+        var gm = GameManager.Instance;
+        gm.CurScore = gm.SecondScore;
+        int gold0 = Data.Gold;
+        var win = MainController.ShowUI<UI_Win>(null, null, false)!;
+        Host.StepSeconds(0.5f);
+        win.CloseSelfImmediate();
+        Assert.Equal(gold0 + 500, Data.Gold);
+        Assert.Equal(gold0 + 500, StoredGold);
+        // A video that pays after the screen closed pays nothing.
+        win.GetBtnClick();
+        if (asked.Count > 0) PayTwice();
+        Assert.Equal(gold0 + 500, Data.Gold);
+    }
+
+    [Fact]
+    public void A_box_turns_one_card_per_paid_video_and_a_close_mid_turn_still_pays_it()
+    {
+        int gold0 = Data.Gold;
+        var pieces0 = Data.WeaponSkinNums.Sum();
+        var box = MainController.ShowUI<UI_GetGameReward>(new GetGameRewardData { mOpenBy = TOpenBy.EndGame }, null, false)!;
+        Assert.True(Host.StepUntil(() => box.mRewardList.Count == 3 && box.mRewardList[0].Appeared, 4f));
+        var cards = box.mRewardList.ToList();
+        Tap<UI_GetGameReward>(Host, "Main/Down/ClaimBtn");
+        box.CliamBtnClick();
+        Assert.Single(asked);
+        PayTwice();
+        // One card turns for the one video, however often it reported its reward.
+        Host.StepSeconds(0.2f);
+        Assert.Equal(2, box.OpenNum);
+        Assert.False(cards[0].isGet);
+        Assert.False(cards[2].isGet);
+
+        // Closed mid-turn: the card the video paid for is still paid, the unpaid one is not.
+        box.NoThanksClick();
+        Assert.False(Showing<UI_GetGameReward>());
+        Assert.True(cards[0].isGet && cards[1].isGet);
+        Assert.False(cards[2].isGet);
+        int paidGold = cards.Take(2).Where(c => c.mType == Reward.Gold).Sum(c => c.mRewardNum);
+        int paidPieces = cards.Take(2).Where(c => c.mType == Reward.Piece).Sum(c => c.mRewardNum);
+        Assert.Equal(gold0 + paidGold, Data.Gold);
+        Assert.Equal(pieces0 + paidPieces, Data.WeaponSkinNums.Sum());
+        Assert.Equal(gold0 + paidGold, StoredGold);
+    }
+
+    [Fact]
+    public void Slots_closed_mid_spin_pay_the_results_already_spun_for()
+    {
+        Data.Key = 3;
+        int gold0 = Data.Gold;
+        var slots = MainController.ShowUI<UI_Slots>(null, null, false)!;
+        Host.StepSeconds(1f);
+        slots.SpinClick();
+        // A second press during the spin takes no keys and starts nothing.
+        slots.SpinClick();
+        Assert.Equal(1, slots.ClickSpinCount);
+        Host.StepSeconds(0.3f);
+        var spun = slots.mTempIndex.Take(3).Select(i => slots.mSlotDatas[i]).ToList();
+        slots.CloseClick();
+        Assert.False(Showing<UI_Slots>());
+        Assert.Equal(3, slots.mRewardList.Count);
+        int gold = spun.Where(r => r.RewardType == Reward.Gold).Sum(r => r.RewardNum);
+        Assert.Equal(gold0 + gold, Data.Gold);
+        Assert.Equal(gold0 + gold, StoredGold);
+        // The summary shows them; its claim just closes.
+        var summary = Screen<UI_GetGameReward>();
+        Assert.True(Host.StepUntil(() => summary.mRewardList.Count == 3, 2f));
+        Assert.Null(summary.obj_Big);
+        Host.StepSeconds(3f);
+        Assert.Equal(gold0 + gold, Data.Gold);
+    }
+
+    [Fact]
+    public void A_slot_summary_without_results_shows_no_card_and_its_claim_works_at_once()
+    {
+        var summary = MainController.ShowUI<UI_GetGameReward>(new GetGameRewardData { mOpenBy = TOpenBy.Slots }, null, false)!;
+        Host.StepSeconds(0.5f);
+        Assert.Empty(summary.mRewardList);
+        Assert.False(UIManager.Instance.TouchDisabled);
+        TapWhenReady<UI_GetGameReward>(Host, "Main/Down/ClaimBtn", 2f);
+        Assert.False(Showing<UI_GetGameReward>());
+    }
+
+    [Fact]
+    public void The_key_road_closed_mid_walk_still_pays_the_key()
+    {
+        Data.Key = 0;
+        var road = MainController.ShowUI<UI_EndGame>(null, null, false)!;
+        Host.StepSeconds(0.5f);
+        Assert.Equal(0, Data.Key);
+        road.CloseSelfImmediate();
+        Assert.Equal(1, Data.Key);
+        Assert.Equal(1, (int)boot.StoredRecord()!["Key"]!);
+        Assert.Equal(1, (int)boot.StoredRecord()!["completeLevel"]!);
+    }
+
+    [Fact]
+    public void The_refill_sets_five_bullets_once_and_a_late_video_after_declining_gives_none()
+    {
+        var gm = GameManager.Instance;
+        gm.BulletNumber = 0;
+        var offer = MainController.ShowUI<UI_GetItem>(null, null, false)!;
+        Host.Step(2);
+        Tap<UI_GetItem>(Host, "Main/Get_btn");
+        PayTwice();
+        Assert.Equal(5, gm.BulletNumber);
+        Assert.False(Showing<UI_GetItem>());
+
+        gm.BulletNumber = 0;
+        MainController.ShowUI<UI_GetItem>(null, null, false);
+        Host.Step(2);
+        Tap<UI_GetItem>(Host, "Main/Get_btn");
+        Tap<UI_GetItem>(Host, "Main/NoThanks");
+        PayTwice();
+        Assert.Equal(0, gm.BulletNumber);
+        Assert.NotNull(offer);
+    }
+}
