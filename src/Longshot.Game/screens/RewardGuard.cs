@@ -24,8 +24,12 @@ public static class RewardGuard
     public static void SaveRecord(string why)
     {
         GameDataManager.Instance.Save();
-        LogUtil.Log("奖励已保存：" + why);
+        // After the write: a line in the log means the record on disk holds at least these balances.
+        if (GameDataManager.Instance.Data is { } d)
+            LogUtil.Log($"{SavedLine}{why} 金币={d.Gold} 钥匙={d.Key} 碎片={d.WeaponSkinNums.Sum()} 完成关卡={d.completeLevel}");
     }
+
+    public const string SavedLine = "奖励已保存：";
 }
 
 /// <summary>One screen's rewarded-video request with its reason text: one at a time, paid at most once per showing.</summary>

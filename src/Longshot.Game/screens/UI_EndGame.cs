@@ -202,6 +202,8 @@ public sealed class UI_EndGame : UIView
     void ArriveAt(int p)
     {
         var data = MainController.UserData;
+        // Touch comes back before a box opens: the box keeps it off until its first card is there.
+        UIUtil.DisableTouch(false);
         if (p < mRewardIcons.Count) SetIcon(p, KeyRoad.IconState.Reached);
         switch (KeyRoad.KindAt(p))
         {
@@ -223,7 +225,6 @@ public sealed class UI_EndGame : UIView
                 else MainController.ShowUI<UI_GetGameReward>(new GetGameRewardData { mOpenBy = TOpenBy.EndGame, isBigBox = true }, null, false);
                 break;
         }
-        UIUtil.DisableTouch(false);
     }
 
     /// <summary>The second weapon: owned and equipped; its pop-up shows it when the weapon screens exist.</summary>

@@ -78,7 +78,7 @@ public sealed class RoundEndScreenShots : IDisposable
             gm.CurScore = gm.SecondScore;
             data.lastTotalStar = 0;
             MainController.ShowUI<UI_Win>(null, null, false);
-            foreach (var s in Shoot("UI_Win", 40, 300)) yield return s;
+            foreach (var s in Shoot("UI_Win", 14, 320)) yield return s;
             Hide<UI_Win>();
 
             MainController.ShowUI<UI_Fail>(null, null, false);
@@ -88,7 +88,7 @@ public sealed class RoundEndScreenShots : IDisposable
             data.completeLevel = 3;
             data.Key = 0;
             MainController.ShowUI<UI_EndGame>(null, null, false);
-            foreach (var s in Shoot("UI_EndGame", 30, 50)) yield return s;
+            foreach (var s in Shoot("UI_EndGame", 30, 130)) yield return s;
             Hide<UI_EndGame>();
 
             MainController.ShowUI<UI_GetGameReward>(new GetGameRewardData { mOpenBy = TOpenBy.EndGame }, null, false);

@@ -14,10 +14,10 @@ public static class UI_EndGameLayout
 
     /// <summary>Where stop i sits on the road, in the road's frame.</summary>
     public static Vector2 StopPosition(int i) => i < 5
-        ? new Vector2(-360 + i * 180, 170)
-        : new Vector2(360 - (i - 5) * 180, -170);
+        ? new Vector2(-320 + i * 170, 170)
+        : new Vector2(360 - (i - 5) * 170, -170);
 
-    static readonly Vector2 RoadStart = new(-470, 170);
+    static readonly Vector2 RoadStart = new(-430, 170);
 
     public static GameObject Build() =>
         UiNode.Node(nameof(UI_EndGame)).Fill().Children(

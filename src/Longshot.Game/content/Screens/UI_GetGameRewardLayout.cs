@@ -1,3 +1,4 @@
+using System.Numerics;
 using Longshot.Engine;
 using Vesk;
 
@@ -38,5 +39,7 @@ public static class UI_GetGameRewardLayout
                     UiNode.Node("Bar").Skin(UiSkins.BarBack).Anchor(UiAnchor.Bottom, 0, 6).Size(200, 44).Children(
                         UiNode.Node("Fill").Skin(UiSkins.BarFill).Fill(4, 4, 4, 4).Filled(FillMethod.Horizontal, FillOrigins.Left, 0),
                         UiNode.Node("Text").Text(TextKind.Number, "0/0").FontSize(30).Fill())),
-                UiNode.Node("Back").Sprite(Atlas, "card_back").Fill().Group().NoHit()));
+                // Turned half a round so that it reads the right way while the card lies face down.
+                UiNode.Node("Back").Sprite(Atlas, "card_back").Fill().Group().NoHit()
+                    .Then(go => go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI))));
 }

@@ -32,10 +32,10 @@ public static class UI_SlotsLayout
             UiNode.Node("Main").Fill().Children(
                 UiNode.Node("Machine").Anchor(UiAnchor.Center, 0, -40).Size(1000, 1360).Children(
                     UiNode.Node("Frame").Sprite("Slots", "slot_frame").Fill().NoHit(),
-                    UiNode.Node("Face").Skin(UiSkins.Well).Fill(56, 300, 56, 230).NoHit(),
+                    UiNode.Node("Face").Skin(UiSkins.Well).Fill(56, 300, 56, 290).NoHit(),
                     UiNode.Node("Title").Anchor(UiAnchor.Top, 0, 50).Size(760, 150).Skin(UiSkins.PanelHeader, UiStyle.Alert).Children(
                         UiNode.Node("Text").Label(TextKind.Title, "slots_title").Fill(30, 10, 30, 10)),
-                    UiNode.Node("Keys").Anchor(UiAnchor.Top, 0, -150).Size(520, 150).Children(
+                    UiNode.Node("Keys").Anchor(UiAnchor.Top, 0, -140).Size(520, 140).Children(
                         Enumerable.Range(1, 3).Select(k => UiNode.Node("Key_" + k).Sprite("Slots", "key_off", preserveAspect: true).Anchor(UiAnchor.Center, (k - 2) * 170, 0).Size(130).NoHit())),
                     UiNode.Node("Ring").Anchor(UiAnchor.Center, 0, 60).Size(900, 700).Children(
                         Enumerable.Range(0, RingSize).Select(i => Cell("Cell_" + i).Anchor(UiAnchor.Center, CellPosition(i).X, CellPosition(i).Y))),
@@ -45,7 +45,7 @@ public static class UI_SlotsLayout
                             UiNode.Node("Glow").Skin(UiSkins.Glow, UiStyle.Gold).Anchor(UiAnchor.Center).Size(320).NoHit(),
                             UiNode.Node("Body").Sprite("Slots", "item_bg3_2", preserveAspect: true).Fill().NoHit()),
                         UiNode.Node("Icon").Sprite("Slots", "item_bg3_2", preserveAspect: true).Anchor(UiAnchor.Center).Size(190).NoHit(),
-                        UiNode.Node("Num").Text(TextKind.Number, UI_Slots.BigRewardGold.ToString()).FontSize(44).Anchor(UiAnchor.Bottom, 0, -36).Size(300, 60)),
+                        UiNode.Node("Num").Text(TextKind.Number, UI_Slots.BigRewardGold.ToString()).FontSize(44).Anchor(UiAnchor.Bottom, 0, -56).Size(300, 60)),
                     UiNode.Node("Tip").Label(TextKind.Overlay, "slots_normal_tip").Anchor(UiAnchor.Bottom, 0, 250).Size(880, 90),
                     UiNode.Node("SpinBtn").Skin(UiSkins.ButtonGo).Anchor(UiAnchor.Bottom, 0, 80).Size(520, UiStyle.ButtonHeight).Button().Children(
                         UiNode.Node("Video").Sprite("Slots", "Ad", preserveAspect: true).Anchor(UiAnchor.Left, 22, 4).Size(84).NoHit(),
@@ -58,7 +58,7 @@ public static class UI_SlotsLayout
         UiNode.Node(name).Size(200).With<SlotItem>(null).Children(
             UiNode.Node("Bg").Sprite("Slots", "slot_cell").Fill().NoHit(),
             UiNode.Node("Light").Sprite("Slots", "slot_light").Fill(-16, -16, -16, -16).NoHit().Hidden(),
-            UiNode.Node("Icon").Anchor(UiAnchor.Center, 0, 24).Size(110).NoHit(),
+            UiNode.Node("Icon").Sprite("Slots", "reward_Gold", preserveAspect: true).Anchor(UiAnchor.Center, 0, 24).Size(110).NoHit(),
             UiNode.Node("Num").Text(TextKind.Number, "0").FontSize(40).Anchor(UiAnchor.Bottom, 0, 12).Size(180, 56),
             UiNode.Node("PieceMark").Sprite("Common", "reward_Piece", preserveAspect: true).Anchor(UiAnchor.TopRight, -8, -8).Size(48).NoHit().Hidden());
 }
