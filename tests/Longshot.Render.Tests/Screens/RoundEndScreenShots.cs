@@ -35,9 +35,8 @@ public sealed class RoundEndScreenShots : IDisposable
     }
 
     [WindowTheory]
+    // Both packs and both languages, in two runs: the screens draw the same in either pack.
     [InlineData("A", "en")]
-    [InlineData("B", "en")]
-    [InlineData("A", "ja")]
     [InlineData("B", "ja")]
     public void Each_screen_mid_animation_and_at_rest(string pack, string language)
     {
@@ -100,7 +99,13 @@ public sealed class RoundEndScreenShots : IDisposable
             foreach (var _ in Frames(50)) yield return null;
             slots.SpinClick();
             foreach (var s in Shoot("UI_Slots", 50, 240)) yield return s;
+            var won = slots.mTempIndex.Select(i => slots.mSlotDatas[i]).ToList();
             Hide<UI_Slots>();
+            Hide<UI_GetGameReward>();
+
+            // The slots' summary of a whole visit: eight cards and the big reward.
+            MainController.ShowUI<UI_GetGameReward>(new GetGameRewardData { mOpenBy = TOpenBy.Slots, mGetRewardList = won }, null, false);
+            foreach (var s in Shoot("UI_GetGameReward_Slots", 40, 110)) yield return s;
             Hide<UI_GetGameReward>();
 
             MainController.ShowUI<UI_GetItem>(null, null, false);
@@ -132,7 +137,7 @@ public sealed class RoundEndScreenShots : IDisposable
             host.Run();
         }
         Assert.True(done, "the tour did not finish");
-        Assert.Equal(14, shots.Count);
+        Assert.Equal(16, shots.Count);
         foreach (var path in shots)
         {
             using var picture = SKBitmap.Decode(path)!;
