@@ -114,6 +114,7 @@ public sealed class UI_Win : UIView
             b.Interactable = false;
         }
         if (mNoThanksBtn?.GetComponent<Image>() is { } noThanksImage) noThanksImage.Sprite = ResourceUtil.GetSprite("Win", "Btn_n");
+        if (mNoThanksBtn?.Transform.Find("Text")?.GetComponent<LanguageLabel>() is { } noThanksLabel) noThanksLabel.UpdateValue("no_thanks");
         mGetBtn?.GameObject.SetActive(true);
 
         ResetPanel();

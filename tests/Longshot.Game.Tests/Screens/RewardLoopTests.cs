@@ -54,6 +54,10 @@ public sealed class RewardLoopTests : IDisposable
         game.StepSeconds(0.2f);
         Assert.Equal(gold0 + 2 * reward, Data.Gold);
         Assert.False(Screen<UI_Win>().mGetBtn!.GameObject.ActiveSelf);
+        // The no-thanks button has become the continue button, and counts the doubled amount.
+        Assert.Equal(MainController.GetString("continue_text", null), Screen<UI_Win>().mNoThanksBtn!.Transform.Find<Longshot.Engine.Text>("Text")!.Value);
+        game.StepSeconds(0.6f);
+        Assert.Equal((2 * reward).ToString(), Screen<UI_Win>().mGetGoldText!.Value);
 
         // Continue: nothing more is paid, the first completion leads to the key road.
         TapWhenReady<UI_Win>(game.Host, UI_Win.NoThanksPath);

@@ -21,8 +21,7 @@ public static class UI_GetGameRewardLayout
                 UiNode.Node("Cards").Anchor(UiAnchor.Center, 0, -60).Size(1040, 700).Children(Card("Card")),
                 UiNode.Node("Down").Anchor(UiAnchor.Bottom, 0, 160).Size(900, 330).Children(
                     UiKit.AdButton("ClaimBtn", "slots_claim_more", 560).Anchor(UiAnchor.Top),
-                    UiNode.Node("NoThanks").Color(Color.Clear).Anchor(UiAnchor.Bottom, 0, 20).Size(440, 90).Button().Children(
-                        UiNode.Node("Text").Label(TextKind.Small, "no_thanks").TextColor(UiStyle.White, UiStyle.Ink).Fill()))),
+                    RoundEndScreens.TextButton("NoThanks", "no_thanks", overScene: true).Anchor(UiAnchor.Bottom, 0, 20))),
             UiNode.Node("Mask").Color(Color.Clear).Fill().Hidden())
         .Build();
 

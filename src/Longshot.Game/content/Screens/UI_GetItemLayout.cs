@@ -15,7 +15,6 @@ public static class UI_GetItemLayout
                     UiNode.Node("Num").Text(TextKind.Number, "x5", TextAnchor.MiddleLeft).FontSize(96).TextColor(UiStyle.Gold, UiStyle.Ink).Anchor(UiAnchor.Center, 170, 0).Size(240, 130)),
                 UiNode.Node("Tip").Label(TextKind.Body, "get_item_tip", TextAnchor.MiddleCenter, "5").Anchor(UiAnchor.Top, 0, -420).Size(780, 130),
                 UiKit.AdButton("Get_btn", "Btn_GetText", 520).Anchor(UiAnchor.Bottom, 0, 150),
-                UiNode.Node("NoThanks").Color(Color.Clear).Anchor(UiAnchor.Bottom, 0, 40).Size(440, 90).Button().Children(
-                    UiNode.Node("Text").Label(TextKind.Small, "no_thanks").Fill()))
+                RoundEndScreens.TextButton("NoThanks", "no_thanks").Anchor(UiAnchor.Bottom, 0, 40))
             .Build();
 }

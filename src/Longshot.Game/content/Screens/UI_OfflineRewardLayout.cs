@@ -16,7 +16,6 @@ public static class UI_OfflineRewardLayout
                     UiNode.Node("Num").Text(TextKind.Number, "500", TextAnchor.MiddleLeft).FontSize(110).TextColor(UiStyle.Gold, UiStyle.Ink).Anchor(UiAnchor.Center, 140, 0).Size(320, 150)),
                 UiNode.Node("Tip2").Label(TextKind.Small, "OfflineReward_Tip_2").Anchor(UiAnchor.Top, 0, -520).Size(780, 90),
                 UiKit.AdButton("Get_btn", "win_double", 520).Anchor(UiAnchor.Bottom, 0, 150),
-                UiNode.Node("NoThanks").Color(Color.Clear).Anchor(UiAnchor.Bottom, 0, 40).Size(440, 90).Button().Children(
-                    UiNode.Node("Text").Label(TextKind.Small, "claim").Fill()))
+                RoundEndScreens.TextButton("NoThanks", "claim").Anchor(UiAnchor.Bottom, 0, 40))
             .Build();
 }
