@@ -83,8 +83,18 @@ public sealed class GameRewardItem : Component
     /// <summary>The card has finished its entrance.</summary>
     public bool Appeared { get; private set; }
 
+    /// <summary>The face's picture and amount: hidden while the card lies face down, so nothing shows through its back.</summary>
+    void SetFaceShown(bool shown)
+    {
+        foreach (var part in new[] { "Body/Face", "Body/Icon", "Body/Num" })
+            if (Transform.Find(part) is { } t) t.GameObject.SetActive(shown && (part != "Body/Num" || mType != Reward.Piece));
+        if (!shown) mPriceReward?.SetActive(false);
+        else mPriceReward?.SetActive(mType == Reward.Piece);
+    }
+
     void ShowBack()
     {
+        SetFaceShown(false);
         Body.LocalRotation = Quaternion.CreateFromYawPitchRoll(-MathF.PI, 0, 0);
         if (mCardBG != null)
         {
@@ -96,7 +106,7 @@ public sealed class GameRewardItem : Component
 
     void ShowFace()
     {
-        mPriceReward?.SetActive(mType == Reward.Piece);
+        SetFaceShown(true);
         if (mCardBG != null) mCardBG.Alpha = 0;
         Body.LocalRotation = Quaternion.Identity;
     }
@@ -113,7 +123,7 @@ public sealed class GameRewardItem : Component
         var seq = Tween.Sequence().SetTarget(this);
         seq.Append(body.DOLocalRotate(Vector3.Zero, 0.5f).SetEase(Ease.Linear));
         // The face shows once the card stands edge-on.
-        seq.InsertCallback(0.25f, () => mPriceReward?.SetActive(mType == Reward.Piece));
+        seq.InsertCallback(0.25f, () => SetFaceShown(true));
         if (mCardBG != null) seq.Join(mCardBG.DOFade(0f, 0.5f));
         seq.AppendCallback(() =>
         {

@@ -192,23 +192,23 @@ public sealed class UI_GetGameReward : UIView
         LayOutCards();
     }
 
-    /// <summary>Cards in rows of up to four (three for a box), centred.</summary>
+    /// <summary>A box's three cards side by side; a summary's cards smaller, four to a row, the big reward card last.</summary>
     void LayOutCards()
     {
         var all = new List<RectTransform>(mRewardList.Select(c => (RectTransform)c.Transform));
         if (obj_Big != null) all.Add(obj_Big.RectTransform!);
-        int perRow = all.Count <= 3 ? 3 : 4;
-        const float pitchX = 250, pitchY = 330;
+        bool box = all.Count <= 3;
+        int perRow = box ? 3 : 4;
+        float scale = box ? 1f : 0.8f, pitchX = box ? 300 : 230, pitchY = 280;
         int rows = (all.Count + perRow - 1) / perRow;
         for (int i = 0; i < all.Count; i++)
         {
             int row = i / perRow, col = i % perRow;
             int inRow = Math.Min(perRow, all.Count - row * perRow);
-            float x = (col - (inRow - 1) / 2f) * (all.Count <= 3 ? 300 : pitchX);
-            float y = ((rows - 1) / 2f - row) * pitchY;
-            all[i].AnchoredPosition = new Vector2(x, y);
+            all[i].AnchoredPosition = new Vector2((col - (inRow - 1) / 2f) * pitchX, ((rows - 1) / 2f - row) * pitchY + (box ? 0 : 40));
             // The big reward card stands out a little.
-            all[i].LocalScale = all[i].GameObject == obj_Big ? new Vector3(1.1f, 1.1f, 1) : Vector3.One;
+            float s = all[i].GameObject == obj_Big ? scale * 1.1f : scale;
+            all[i].LocalScale = new Vector3(s, s, 1);
         }
     }
 
