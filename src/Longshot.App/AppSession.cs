@@ -6,6 +6,9 @@ using Vesk;
 
 namespace Longshot.App;
 
+/// <summary>A command line the game cannot run with; the message says what to change.</summary>
+public sealed class LaunchException(string message) : Exception(message);
+
 /// <summary>
 /// One run of the game, whichever host drives it: the world, the data directory and the start-up steps that
 /// both hosts share.
@@ -25,20 +28,47 @@ public sealed class AppSession : IDisposable
 
     public const string StoreFileName = "longshot.db";
 
+    /// <summary>Starts a session; a command line it cannot run with throws a <see cref="LaunchException"/>.</summary>
     public static AppSession Start(LaunchOptions options, IClock clock, IInputSource? input)
     {
-        string dataDir = Longshot.Engine.DataDirectory.Resolve(options.DataDirectory);
         Log.Enabled = options.Verbose || !options.Headless;
-        if (options.Verbose) Log.OpenFile(Path.Combine(dataDir, "longshot.log"));
+        if (options.DataDirectory != null && File.Exists(Path.GetFullPath(options.DataDirectory)))
+            throw new LaunchException($"--data-dir {options.DataDirectory}: is a file, not a folder");
+        string dataDir = Longshot.Engine.DataDirectory.Resolve(options.DataDirectory);
+        // A folder named on the command line that cannot hold the saves would silently keep nothing.
+        if (options.DataDirectory != null && Longshot.Engine.DataDirectory.Unusable(dataDir) is { } why)
+            throw new LaunchException($"--data-dir {options.DataDirectory}: {why}");
+        if (options.Verbose)
+        {
+            var logFile = Path.Combine(dataDir, "longshot.log");
+            try { Log.OpenFile(logFile); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The log file {logFile} cannot be written ({e.Message}); logging to the console only");
+            }
+        }
         ConfigurePlatform(options);
         TextServices.UseShapedMeasuring();
         var world = new World(new WorldOptions { Clock = clock, Input = input, Headless = options.Headless });
         world.Store = KeyValueStore.Open(Path.Combine(dataDir, StoreFileName));
+        if (world.Store.Refusal != null)
+        {
+            // Playing on would show a new player and lose whatever is done now; the newer game can open it.
+            world.Store.Dispose();
+            world.Dispose();
+            Log.CloseFile();
+            throw new LaunchException($"the saved game in {dataDir} was made by a newer version of Longshot and is left untouched; update the game to play it");
+        }
         var content = ContentFolderProvider.CreateDefault(options.ContentDirectory);
         if (content != null) world.Resources.AddProvider(content);
         else Log.Error("The content folder was not found; the game will miss its data, texts and sounds");
         var session = new AppSession(options, world, dataDir);
-        session.Boot();
+        try { session.Boot(); }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
         return session;
     }
 
@@ -68,8 +98,10 @@ public sealed class AppSession : IDisposable
                 World.Scenes.LoadSceneNow(0);
                 break;
             default:
+                if (Options.Level is int level && !LevelStarter.CanStart(level, out var refusal))
+                    throw new LaunchException(refusal);
                 GameEntry.Install(World);
-                if (Options.Level is int level) LevelStarter.StartWhenLoaded(World, level);
+                if (Options.Level is int start) LevelStarter.StartWhenLoaded(World, start);
                 break;
         }
     }

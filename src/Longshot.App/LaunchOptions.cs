@@ -44,7 +44,8 @@ public sealed class LaunchOptions
           --verbose             turn the log on (console and a log file in the data directory)
           --screenshot PATH     save the last frame as a PNG (with --frames; window only)
           --scene NAME          start a named scene instead of the game (e.g. lookbook)
-          --level N             start the round of level N (unlocking it), as the menu's play button would
+          --level N             start the round of level N (unlocking it), as the menu's play button would;
+                                N goes up to the level table's rows + 1000
           --seed N              seed the game's random draws (a recording keeps its own)
           --record FILE         write every pointer and key event to FILE (runs on a fixed 60 fps clock)
           --replay FILE         play FILE's events back in place of the mouse, then exit
@@ -54,6 +55,36 @@ public sealed class LaunchOptions
           --size WxH            window size in pixels (default 540x960)
           --help                show this text
         """;
+
+    /// <summary>
+    /// Makes sure the files the run will write at its end (--record, --report, --screenshot) can be written,
+    /// so a long session does not end in a crash; throws <see cref="FormatException"/> naming the flag otherwise.
+    /// </summary>
+    public void CheckOutputFiles()
+    {
+        foreach (var (flag, path) in new[] { ("--record", RecordPath), ("--report", ReportPath), ("--screenshot", ScreenshotPath) })
+            if (path != null && OutputFileProblem(path) is { } why) throw new FormatException($"{flag} {path}: {why}");
+    }
+
+    /// <summary>Why <paramref name="path"/> cannot be written as a file; null when it can. Leaves no file behind.</summary>
+    public static string? OutputFileProblem(string path)
+    {
+        try
+        {
+            var full = System.IO.Path.GetFullPath(path);
+            if (Directory.Exists(full)) return "is a folder, not a file";
+            var dir = System.IO.Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            bool existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot be written ({e.Message})";
+        }
+    }
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> with a readable message on bad input.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -67,6 +98,13 @@ public sealed class LaunchOptions
                 if (i + 1 >= args.Count) throw new FormatException($"{a} needs a value");
                 return args[++i];
             }
+            // An empty path would mean the current folder, or fail deep inside the game.
+            string PathValue()
+            {
+                var v = Value();
+                if (string.IsNullOrWhiteSpace(v)) throw new FormatException($"{a} needs a path, not an empty text");
+                return v;
+            }
             int Int(int min)
             {
                 var v = Value();
@@ -78,17 +116,17 @@ public sealed class LaunchOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--frames": o.Frames = Int(1); break;
-                case "--data-dir": o.DataDirectory = Value(); break;
-                case "--content": o.ContentDirectory = Value(); break;
+                case "--data-dir": o.DataDirectory = PathValue(); break;
+                case "--content": o.ContentDirectory = PathValue(); break;
                 case "--verbose": o.Verbose = true; break;
                 case "--help": case "-h": o.Help = true; break;
-                case "--screenshot": o.ScreenshotPath = Value(); break;
+                case "--screenshot": o.ScreenshotPath = PathValue(); break;
                 case "--scene": o.Scene = Value(); break;
                 case "--level": o.Level = Int(1); break;
                 case "--seed": o.Seed = Int(int.MinValue); break;
-                case "--record": o.RecordPath = Value(); break;
-                case "--replay": o.ReplayPath = Value(); break;
-                case "--report": o.ReportPath = Value(); break;
+                case "--record": o.RecordPath = PathValue(); break;
+                case "--replay": o.ReplayPath = PathValue(); break;
+                case "--report": o.ReportPath = PathValue(); break;
                 case "--language": o.Language = Value(); break;
                 case "--country": o.Country = Value(); break;
                 case "--size":
@@ -97,6 +135,7 @@ public sealed class LaunchOptions
                     var parts = v.Split('x', 'X');
                     if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 90 || h < 160)
                         throw new FormatException($"--size needs WIDTHxHEIGHT (at least 90x160), not '{v}'");
+                    // The window itself is capped at the monitor's size when it opens.
                     o.WindowWidth = w;
                     o.WindowHeight = h;
                     break;

@@ -6,6 +6,7 @@ LaunchOptions options;
 try
 {
     options = LaunchOptions.Parse(args);
+    options.CheckOutputFiles();
 }
 catch (FormatException e)
 {
@@ -41,13 +42,21 @@ if (options.RecordPath != null)
 
 if (options.Headless)
 {
-    using var host = new HeadlessHost(options);
-    if (replay != null) host.World.Input.Source = new ReplayInput(replay);
-    else if (recording != null) host.World.Input.Source = new RecordingInput(host.Pointer, recording);
-    host.Step(options.Frames ?? (replay != null ? replay.Frames : 600));
-    Log.Info($"Headless run ended after {host.World.Time.FrameCount} frames");
-    Finish();
-    return 0;
+    HeadlessHost host;
+    try { host = new HeadlessHost(options); }
+    catch (LaunchException e)
+    {
+        Console.Error.WriteLine($"Longshot: {e.Message}");
+        return 2;
+    }
+    using (host)
+    {
+        if (replay != null) host.World.Input.Source = new ReplayInput(replay);
+        else if (recording != null) host.World.Input.Source = new RecordingInput(host.Pointer, recording);
+        host.Step(options.Frames ?? (replay != null ? replay.Frames : 600));
+        Log.Info($"Headless run ended after {host.World.Time.FrameCount} frames");
+        return Finish() ? 0 : 1;
+    }
 }
 
 if (!WindowHost.CanOpenWindow(out var reason))
@@ -56,13 +65,21 @@ if (!WindowHost.CanOpenWindow(out var reason))
     return 1;
 }
 
-using var session = AppSession.Start(options, new SystemClock(), input: null);
+AppSession started;
+try { started = AppSession.Start(options, new SystemClock(), input: null); }
+catch (LaunchException e)
+{
+    Console.Error.WriteLine($"Longshot: {e.Message}");
+    return 2;
+}
+using var session = started;
 session.World.Audio.UseBackend(RaylibAudioBackend.Create());
 bool scripted = replay != null || recording != null;
 var windowOptions = new WindowHostOptions
 {
     Width = options.WindowWidth,
     Height = options.WindowHeight,
+    FitToMonitor = true,
     ScreenshotDirectory = session.DataDirectory,
     ScreenshotPath = options.ScreenshotPath,
     ScreenshotFrames = options.Frames ?? 1,
@@ -79,8 +96,7 @@ try
     if (replay != null) session.World.Input.Source = new ReplayInput(replay);
     else if (recording != null) session.World.Input.Source = new RecordingInput(window.Input, recording);
     int code = window.Run();
-    Finish();
-    return code;
+    return Finish() ? code : 1;
 }
 catch (WindowUnavailableException e)
 {
@@ -88,12 +104,31 @@ catch (WindowUnavailableException e)
     return 1;
 }
 
-void Finish()
+// Writes the recording and the report; a file that can no longer be written is one line, not a crash.
+bool Finish()
 {
+    bool ok = true;
     if (recording != null && options.RecordPath != null)
     {
-        recording.Write(options.RecordPath);
-        Log.Info($"Recording of {recording.Frames} frames written to {options.RecordPath}");
+        try
+        {
+            recording.Write(options.RecordPath);
+            Log.Info($"Recording of {recording.Frames} frames written to {options.RecordPath}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Longshot: --record {options.RecordPath}: cannot be written ({e.Message})");
+            ok = false;
+        }
     }
-    if (options.ReportPath != null) RoundReport.Take().Write(options.ReportPath);
+    if (options.ReportPath != null)
+    {
+        try { RoundReport.Take().Write(options.ReportPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Longshot: --report {options.ReportPath}: cannot be written ({e.Message})");
+            ok = false;
+        }
+    }
+    return ok;
 }

@@ -25,6 +25,12 @@ public sealed class ReplayFile
     public const string Format = "longshot-replay";
     public const int Version = 1;
 
+    /// <summary>Longest replay: an hour at 60 frames a second.</summary>
+    public const int MaxFrames = 60 * 60 * 60;
+
+    /// <summary>Largest replay file read; an hour of recorded input stays well below it.</summary>
+    public const int MaxFileBytes = 32 << 20;
+
     public int Seed { get; set; }
     public int? Level { get; set; }
     public float FrameSeconds { get; set; } = HeadlessHost.FrameSeconds;
@@ -60,17 +66,40 @@ public sealed class ReplayFile
     public static ReplayFile Read(string path)
     {
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        try { bytes = ReadCapped(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new ReplayFormatException($"cannot read the replay {path}: {e.Message}");
         }
+        return FromBytes(bytes, path);
+    }
+
+    /// <summary>Reads a replay from the bytes of the file named <paramref name="path"/>; every fault throws a <see cref="ReplayFormatException"/> naming the line.</summary>
+    public static ReplayFile FromBytes(byte[] bytes, string path)
+    {
+        if (bytes.Length > MaxFileBytes)
+            throw new ReplayFormatException($"{path} line 1: larger than {MaxFileBytes >> 20} MiB, which no replay is");
         try { return Parse(bytes, path); }
         catch (JsonException e)
         {
             long line = (e.LineNumber ?? 0) + 1;
             throw new ReplayFormatException($"{path} line {line}: not valid JSON here (is the file cut short?)");
         }
+    }
+
+    /// <summary>
+    /// The file's bytes, reading one byte past the limit at most: a device or a file that never ends
+    /// (/dev/zero) must not fill the memory.
+    /// </summary>
+    static byte[] ReadCapped(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int read;
+        while (buffer.Length <= MaxFileBytes && (read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, MaxFileBytes + 1 - buffer.Length))) > 0)
+            buffer.Write(chunk, 0, read);
+        return buffer.ToArray();
     }
 
     /// <summary>Where the reader is, for error messages.</summary>
@@ -90,12 +119,12 @@ public sealed class ReplayFile
         while (Next(ref reader) != JsonTokenType.EndObject)
         {
             if (reader.TokenType != JsonTokenType.PropertyName) throw src.Bad(reader, "expected a member name");
-            string name = reader.GetString()!;
+            string name = Text(ref reader, src);
             Next(ref reader);
             switch (name)
             {
                 case "format":
-                    if (reader.TokenType != JsonTokenType.String || reader.GetString() != Format) throw src.Bad(reader, $"not a replay file (format must be \"{Format}\")");
+                    if (reader.TokenType != JsonTokenType.String || Text(ref reader, src) != Format) throw src.Bad(reader, $"not a replay file (format must be \"{Format}\")");
                     sawFormat = true;
                     break;
                 case "version":
@@ -109,13 +138,13 @@ public sealed class ReplayFile
                     file.Level = reader.TokenType == JsonTokenType.Null ? null : Int(ref reader, src, "level");
                     break;
                 case "frameSeconds":
-                    if (reader.TokenType != JsonTokenType.Number) throw src.Bad(reader, "frameSeconds must be a number");
-                    file.FrameSeconds = reader.GetSingle();
+                    file.FrameSeconds = Float(ref reader, src, "frameSeconds");
                     if (!(file.FrameSeconds > 0f)) throw src.Bad(reader, "frameSeconds must be above zero");
                     break;
                 case "frames":
                     file.Frames = Int(ref reader, src, "frames");
                     if (file.Frames < 0) throw src.Bad(reader, "frames cannot be negative");
+                    if (file.Frames > MaxFrames) throw src.Bad(reader, $"frames cannot be more than {MaxFrames} (an hour at 60 fps)");
                     sawFrames = true;
                     break;
                 case "events":
@@ -137,6 +166,16 @@ public sealed class ReplayFile
     static int Int(ref Utf8JsonReader r, Source src, string what) =>
         r.TokenType == JsonTokenType.Number && r.TryGetInt32(out int v) ? v : throw src.Bad(r, $"{what} must be a whole number");
 
+    static float Float(ref Utf8JsonReader r, Source src, string what) =>
+        r.TokenType == JsonTokenType.Number && r.TryGetSingle(out float v) && float.IsFinite(v) ? v : throw src.Bad(r, $"{what} must be a number");
+
+    /// <summary>A text or member name; bytes that are not UTF-8 are a bad file, not a crash.</summary>
+    static string Text(ref Utf8JsonReader r, Source src)
+    {
+        try { return r.GetString() ?? ""; }
+        catch (InvalidOperationException) { throw src.Bad(r, "text that is not valid UTF-8"); }
+    }
+
     static ReplayEvent ReadEvent(ref Utf8JsonReader reader, Source src, int lastFrame)
     {
         if (reader.TokenType != JsonTokenType.StartObject) throw src.Bad(reader, "each event is an object");
@@ -146,31 +185,30 @@ public sealed class ReplayFile
         bool hasX = false, hasY = false;
         while (Next(ref reader) != JsonTokenType.EndObject)
         {
-            string name = reader.GetString()!;
+            if (reader.TokenType != JsonTokenType.PropertyName) throw src.Bad(reader, "expected a member name");
+            string name = Text(ref reader, src);
             Next(ref reader);
             switch (name)
             {
                 case "f":
-                    if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out int f) || f < 0) throw src.Bad(reader, "\"f\" must be a frame number");
+                    if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out int f) || f < 0 || f > MaxFrames) throw src.Bad(reader, "\"f\" must be a frame number");
                     frame = f;
                     break;
                 case "e":
                     if (reader.TokenType != JsonTokenType.String) throw src.Bad(reader, "\"e\" must be a text");
-                    kind = reader.GetString();
+                    kind = Text(ref reader, src);
                     break;
                 case "x":
-                    if (reader.TokenType != JsonTokenType.Number) throw src.Bad(reader, "\"x\" must be a number");
-                    x = reader.GetSingle();
+                    x = Float(ref reader, src, "\"x\"");
                     hasX = true;
                     break;
                 case "y":
-                    if (reader.TokenType != JsonTokenType.Number) throw src.Bad(reader, "\"y\" must be a number");
-                    y = reader.GetSingle();
+                    y = Float(ref reader, src, "\"y\"");
                     hasY = true;
                     break;
                 case "key":
                     if (reader.TokenType != JsonTokenType.String) throw src.Bad(reader, "\"key\" must be a text");
-                    key = reader.GetString();
+                    key = Text(ref reader, src);
                     break;
                 default:
                     reader.Skip();

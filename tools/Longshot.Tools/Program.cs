@@ -7,7 +7,9 @@ public static class Program
     static readonly ToolCommand[] Commands =
     [
         new("sounds", "synthesise every sound clip the game plays into content/AudioClips", Sounds.SoundsCommand.Run),
-        new("config", "encipher content/Config/config_a.source.json into the shipped config_a, or show it", Config.ConfigCommand.Run),
+        new("fuzz", "feed mutated replays, saved records and remote answers to the game's readers", Fuzz.FuzzCommand.Run),
+        new("store-check", "check a data folder's store: integrity, opens without damage, the player record reads", Store.StoreCheckCommand.Run),
+        new("config", "encipher tools/Longshot.Tools/Config/config_a.source.json into the shipped config_a, or show it", Config.ConfigCommand.Run),
     ];
 
     public static int Main(string[] args)

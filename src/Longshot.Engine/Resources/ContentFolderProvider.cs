@@ -25,7 +25,8 @@ public sealed class ContentFolderProvider : IResourceProvider
     {
         var full = Path.GetFullPath(root);
         if (!Directory.Exists(full)) throw new DirectoryNotFoundException($"Content folder '{full}' does not exist");
-        Root = Path.TrimEndingDirectorySeparator(full);
+        // The root may itself be a link; what it leads to is the folder every file must stay in.
+        Root = Path.TrimEndingDirectorySeparator(RealPath(full) ?? full);
         // For a loosely typed request (object) the first kind with a file wins; text takes any file, so it is last.
         kinds =
         [
@@ -177,11 +178,52 @@ public sealed class ContentFolderProvider : IResourceProvider
         return Inside(dir);
     }
 
-    /// <summary>Checked paths can't leave the root, but a second look costs nothing.</summary>
+    /// <summary>
+    /// The path when it stays inside the root once every symbolic link on it is followed; null otherwise.
+    /// Checked names can't leave the root, but a link inside the folder can point anywhere.
+    /// </summary>
     string? Inside(string path)
     {
-        var full = Path.GetFullPath(path);
-        return full == Root || full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
+        var full = RealPath(path);
+        if (full != null && (full == Root || full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))) return full;
+        Log.Warning($"Content path refused: '{path}' leads out of the content folder");
+        return null;
+    }
+
+    /// <summary>
+    /// <paramref name="path"/> with every symbolic link along it followed, as the system would follow them;
+    /// null for a loop of links or a path that cannot be looked at.
+    /// </summary>
+    internal static string? RealPath(string path)
+    {
+        const int MaxLinks = 40;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            for (int links = 0; ;)
+            {
+                var root = Path.GetPathRoot(full)!;
+                var parts = full[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries);
+                var current = root;
+                string? restart = null;
+                for (int i = 0; i < parts.Length && restart == null; i++)
+                {
+                    var next = Path.Combine(current, parts[i]);
+                    if (new FileInfo(next).LinkTarget is { } target)
+                    {
+                        if (++links > MaxLinks) return null;
+                        restart = Path.Combine([Path.GetFullPath(target, current), .. parts[(i + 1)..]]);
+                    }
+                    else current = next;
+                }
+                if (restart == null) return current;
+                full = Path.GetFullPath(restart);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
     }
 
     static byte[]? Read(string file, string rel)

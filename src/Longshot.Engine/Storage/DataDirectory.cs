@@ -28,6 +28,23 @@ public static class DataDirectory
         return directory;
     }
 
+    /// <summary>Why <paramref name="directory"/> cannot hold the player's data (missing, not a folder, not writable); null when it can.</summary>
+    public static string? Unusable(string directory)
+    {
+        if (File.Exists(directory)) return "is a file, not a folder";
+        if (!Directory.Exists(directory)) return "the folder cannot be created";
+        var probe = Path.Combine(directory, $".write-test-{Environment.ProcessId}");
+        try
+        {
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the folder cannot be written ({e.Message})";
+        }
+    }
+
     /// <summary>The directory for a platform and an environment, without touching the disk.</summary>
     internal static string Locate(string? overridePath, OSPlatform platform, Func<string, string?> environment)
     {

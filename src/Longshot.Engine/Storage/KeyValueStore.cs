@@ -14,13 +14,16 @@ public sealed class KeyValueStore : IDisposable
     readonly object gate = new();
     readonly Dictionary<string, StoredValue> values;
     readonly HashSet<string> dirty = new(StringComparer.Ordinal);
+    // Keys to be written as a copy of another key's row in the file (target -> source), see CopyOriginal.
+    readonly Dictionary<string, string> copies = new(StringComparer.Ordinal);
     SqliteConnection? connection;
     bool clearAll;
     bool disposed;
 
-    KeyValueStore(string path, SqliteConnection? connection, Dictionary<string, StoredValue> values)
+    KeyValueStore(string path, SqliteConnection? connection, Dictionary<string, StoredValue> values, string? refusal)
     {
         DatabasePath = path;
+        Refusal = refusal;
         this.connection = connection;
         this.values = values;
     }
@@ -33,17 +36,24 @@ public sealed class KeyValueStore : IDisposable
     public bool IsPersistent => connection is not null;
 
     /// <summary>
+    /// Why the file was left alone (it was written by a newer version of the game), or null. The store then
+    /// keeps its values in memory only; the host should not run the game over it.
+    /// </summary>
+    public string? Refusal { get; }
+
+    /// <summary>
     /// Opens (or creates) the store at <paramref name="databasePath"/>. Never throws for a bad file: a
     /// damaged one is moved aside and replaced by a fresh store, and a file that cannot be opened at all
-    /// gives a store that keeps its values in memory only; both cases are logged.
+    /// gives a store that keeps its values in memory only; both cases are logged. A file from a newer
+    /// version of the game is neither read nor changed (see <see cref="Refusal"/>).
     /// </summary>
     public static KeyValueStore Open(string databasePath)
     {
         ArgumentException.ThrowIfNullOrEmpty(databasePath);
         var path = Path.GetFullPath(databasePath);
         var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-        var connection = StoreFile.Open(path, values);
-        return new KeyValueStore(path, connection, values);
+        var connection = StoreFile.Open(path, values, out var refusal);
+        return new KeyValueStore(path, connection, values, refusal);
     }
 
     public int GetInt(string key, int defaultValue = 0) =>
@@ -62,6 +72,36 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>Stores a text; null is kept as the empty text.</summary>
     public void SetString(string key, string value) => Set(key, new StoredValue(ValueKind.Text, 0, 0f, value ?? ""));
 
+    /// <summary>
+    /// Copies <paramref name="fromKey"/> to <paramref name="toKey"/> exactly as the file holds it: its kind
+    /// and its bytes, even those a text read cannot carry (a NUL, bytes that are not UTF-8). A source
+    /// changed since the last flush has no file copy yet and is copied as it is in memory. Written with
+    /// the next flush; false when there is no such key.
+    /// </summary>
+    public bool CopyOriginal(string fromKey, string toKey)
+    {
+        ArgumentNullException.ThrowIfNull(fromKey);
+        ArgumentNullException.ThrowIfNull(toKey);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (!values.TryGetValue(fromKey, out var value)) return false;
+            values[toKey] = value;
+            if (dirty.Contains(fromKey) || clearAll || connection is null)
+            {
+                dirty.Add(toKey);
+                copies.Remove(toKey);
+            }
+            else
+            {
+                // Chains resolve to the row in the file.
+                copies[toKey] = copies.TryGetValue(fromKey, out var source) ? source : fromKey;
+                dirty.Remove(toKey);
+            }
+            return true;
+        }
+    }
+
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -79,6 +119,7 @@ public sealed class KeyValueStore : IDisposable
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             if (values.Remove(key)) dirty.Add(key);
+            copies.Remove(key);
         }
     }
 
@@ -89,6 +130,7 @@ public sealed class KeyValueStore : IDisposable
             ObjectDisposedException.ThrowIf(disposed, this);
             values.Clear();
             dirty.Clear();
+            copies.Clear();
             clearAll = true;
         }
     }
@@ -103,11 +145,11 @@ public sealed class KeyValueStore : IDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            if (dirty.Count == 0 && !clearAll) return true;
+            if (dirty.Count == 0 && copies.Count == 0 && !clearAll) return true;
             if (connection is null) return false;
             try
             {
-                StoreFile.Commit(connection, clearAll, dirty, values);
+                StoreFile.Commit(connection, clearAll, dirty, values, copies);
             }
             catch (SqliteException e)
             {
@@ -115,6 +157,7 @@ public sealed class KeyValueStore : IDisposable
                 return false;
             }
             dirty.Clear();
+            copies.Clear();
             clearAll = false;
             return true;
         }
@@ -150,6 +193,7 @@ public sealed class KeyValueStore : IDisposable
             ObjectDisposedException.ThrowIf(disposed, this);
             values[key] = value;
             dirty.Add(key);
+            copies.Remove(key);
         }
     }
 }

@@ -9,21 +9,42 @@ static class StoreFile
     // "LnKv": marks the file as ours, so another program's database is not mistaken for an empty store.
     const long ApplicationId = 0x4C6E4B76;
     const long SchemaVersion = 1;
-    static readonly string[] Columns = ["key", "kind", "value"];
 
     sealed class DamagedException(string reason) : Exception(reason);
+
+    /// <summary>A store written by a newer build: neither read nor touched.</summary>
+    public sealed class NewerLayoutException(long version)
+        : Exception($"it was written by a newer version of the game (store layout {version}; this one reads layout {SchemaVersion})")
+    {
+        public long Version { get; } = version;
+    }
+
+    // The one object of a store file and the shape of its table: (name, declared type, not null, key position).
+    const string TableSql =
+        "CREATE TABLE kv (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL CHECK (kind IN (0, 1, 2)), value ANY) STRICT, WITHOUT ROWID";
+    static readonly (string Name, string Type, long NotNull, long Pk)[] TableShape =
+        [("key", "TEXT", 1, 1), ("kind", "INTEGER", 1, 0), ("value", "ANY", 0, 0)];
 
     /// <summary>
     /// Opens the file and loads its values. A damaged file is moved aside and a fresh one created; when
     /// the file cannot be used at all the result is null and the store lives in memory only.
     /// </summary>
-    public static SqliteConnection? Open(string path, Dictionary<string, StoredValue> values)
+    public static SqliteConnection? Open(string path, Dictionary<string, StoredValue> values, out string? refusal)
     {
+        refusal = null;
         string damage;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             return OpenChecked(path, values);
+        }
+        catch (NewerLayoutException e)
+        {
+            // The player's progress is in there; a fresh store over it, or moving it, would lose it for them.
+            values.Clear();
+            refusal = $"Key-value store {path} cannot be used: {e.Message}; it is left as it is";
+            Log.Error(refusal);
+            return null;
         }
         catch (DamagedException e) { damage = e.Message; }
         catch (SqliteException e) when (IsDamage(e)) { damage = e.Message; }
@@ -60,9 +81,26 @@ static class StoreFile
 
     /// <summary>Writes the pending changes in one transaction; on any failure nothing of them is written.</summary>
     public static void Commit(SqliteConnection connection, bool clearAll, IEnumerable<string> dirty,
-        IReadOnlyDictionary<string, StoredValue> values)
+        IReadOnlyDictionary<string, StoredValue> values, IReadOnlyDictionary<string, string> copies)
     {
         using var transaction = connection.BeginTransaction();
+        // Copies first: they take the source's row as the file holds it, kind and bytes alike.
+        if (copies.Count > 0)
+        {
+            using var copy = connection.CreateCommand();
+            copy.Transaction = transaction;
+            copy.CommandText =
+                "INSERT INTO kv (key, kind, value) SELECT $to, kind, value FROM kv WHERE key = $from " +
+                "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+            var to = copy.Parameters.Add("$to", SqliteType.Text);
+            var from = copy.Parameters.Add("$from", SqliteType.Text);
+            foreach (var (target, source) in copies)
+            {
+                to.Value = target;
+                from.Value = source;
+                copy.ExecuteNonQuery();
+            }
+        }
         if (clearAll) Execute(connection, "DELETE FROM kv", transaction);
 
         using var upsert = connection.CreateCommand();
@@ -152,16 +190,29 @@ static class StoreFile
             return;
         }
         if (applicationId != ApplicationId) throw new DamagedException("not a key-value store of this game");
+        if (version > SchemaVersion) throw new NewerLayoutException(version);
         if (version != SchemaVersion) throw new DamagedException($"unknown layout version {version}");
 
-        var columns = new List<string>();
+        // Names alone are not enough: a table without its key or its checks lets rows in that no flush or
+        // load can deal with, and a trigger or a view would run with every write.
+        var columns = new List<(string, string, long, long)>();
         using (var command = connection.CreateCommand())
         {
-            command.CommandText = "SELECT name FROM pragma_table_info('kv') ORDER BY cid";
+            command.CommandText = "SELECT name, type, \"notnull\", pk FROM pragma_table_info('kv') ORDER BY cid";
             using var reader = command.ExecuteReader();
-            while (reader.Read()) columns.Add(reader.GetString(0));
+            while (reader.Read()) columns.Add((reader.GetString(0), reader.GetString(1).ToUpperInvariant(), reader.GetInt64(2), reader.GetInt64(3)));
         }
-        if (!columns.SequenceEqual(Columns)) throw new DamagedException("wrong table layout");
+        if (!columns.SequenceEqual(TableShape)) throw new DamagedException("wrong table layout");
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT type, name, sql FROM sqlite_schema";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                var (type, name, sql) = (reader.GetString(0), reader.GetString(1), reader.IsDBNull(2) ? "" : reader.GetString(2));
+                if (type != "table" || name != "kv" || sql != TableSql) throw new DamagedException($"unexpected {type} {name} in the file");
+            }
+        }
 
         using (var command = connection.CreateCommand())
         {
@@ -174,9 +225,7 @@ static class StoreFile
     static void CreateSchema(SqliteConnection connection)
     {
         using var transaction = connection.BeginTransaction();
-        Execute(connection,
-            "CREATE TABLE kv (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL CHECK (kind IN (0, 1, 2)), value ANY) " +
-            "STRICT, WITHOUT ROWID", transaction);
+        Execute(connection, TableSql, transaction);
         Execute(connection, $"PRAGMA application_id = {ApplicationId}", transaction);
         Execute(connection, $"PRAGMA user_version = {SchemaVersion}", transaction);
         transaction.Commit();
@@ -189,14 +238,25 @@ static class StoreFile
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
+            // A row no flush of ours writes means the file was changed by something else.
+            if (reader.IsDBNull(0) || reader.IsDBNull(1)) throw new DamagedException("a row without its key or kind");
             var key = reader.GetString(0);
+            var kind = reader.GetInt64(1);
             var isNull = reader.IsDBNull(2);
-            values[key] = (ValueKind)reader.GetInt64(1) switch
+            try
             {
-                ValueKind.Int => new StoredValue(ValueKind.Int, isNull ? 0 : (int)reader.GetInt64(2), 0f, null),
-                ValueKind.Float => new StoredValue(ValueKind.Float, 0, isNull ? float.NaN : (float)reader.GetDouble(2), null),
-                _ => new StoredValue(ValueKind.Text, 0, 0f, isNull ? "" : reader.GetString(2)),
-            };
+                values[key] = kind switch
+                {
+                    (long)ValueKind.Int => new StoredValue(ValueKind.Int, isNull ? 0 : (int)reader.GetInt64(2), 0f, null),
+                    (long)ValueKind.Float => new StoredValue(ValueKind.Float, 0, isNull ? float.NaN : (float)reader.GetDouble(2), null),
+                    (long)ValueKind.Text => new StoredValue(ValueKind.Text, 0, 0f, isNull ? "" : reader.GetString(2)),
+                    _ => throw new DamagedException($"a row of unknown kind {kind}"),
+                };
+            }
+            catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
+            {
+                throw new DamagedException($"the value of {key} cannot be read ({e.Message})");
+            }
         }
     }
 

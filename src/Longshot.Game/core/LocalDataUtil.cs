@@ -25,6 +25,9 @@ public static class LocalDataUtil
     }
 
     public static void SetString(string key, string value) => Store.SetString(key, value);
+
+    /// <summary>Copies a key's value as the store file holds it, bytes and kind, to another key (see <see cref="KeyValueStore.CopyOriginal"/>).</summary>
+    public static bool CopyOriginal(string fromKey, string toKey) => Store.CopyOriginal(fromKey, toKey);
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);

@@ -58,6 +58,9 @@ public sealed class MainController : Component
         Step("提示", () => TipsManager.Instance.Init());
     }
 
+    /// <summary>Called with a start-up step's name once it has run; tests look at what each step left behind.</summary>
+    internal static Action<string>? StepFinished;
+
     // One failing step is logged and the next still runs, so a broken part leaves the rest of the game usable.
     static void Step(string name, Action step)
     {
@@ -65,6 +68,7 @@ public sealed class MainController : Component
         {
             step();
             LogUtil.Log("启动：" + name);
+            StepFinished?.Invoke(name);
         }
         catch (Exception e)
         {

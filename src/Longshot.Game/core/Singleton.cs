@@ -11,6 +11,9 @@ public abstract class Singleton<T> where T : class, new()
 
     public static T Instance => _lazy.Value;
 
+    /// <summary>Whether the instance exists yet; looking does not make it.</summary>
+    public static bool IsCreated => _lazy.IsValueCreated;
+
     /// <summary>Forgets the instance so the next read makes a fresh one (a new game session in tests).</summary>
     internal static void ResetInstance() => _lazy = new(() => new T(), LazyThreadSafetyMode.ExecutionAndPublication);
 }

@@ -66,38 +66,57 @@ public sealed class ConfigManager : Singleton<ConfigManager>
             LogUtil.Err("没找到文件" + path);
             return false;
         }
+        // A build with a broken configuration or key file still starts, on the defaults: whatever the
+        // text or the key holds, nothing of it may stop the start-up.
         string plain;
         try
         {
             plain = Decipher(stored);
         }
-        catch (Exception e) when (e is FormatException or CryptographicException or ArgumentException)
+        catch (Exception e)
         {
-            // A build with a broken configuration still starts, on the defaults.
             LogUtil.Err("配置解密失败" + path + ": " + e.Message);
             return false;
         }
-        text = plain;
         try
         {
             FromJson(plain, out json);
         }
-        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException)
+        catch (Exception e)
         {
             LogUtil.Err("配置解析失败" + path + ": " + e.Message);
-            text = "";
+            ResetToDefaults();
             json = null;
             return false;
         }
+        text = plain;
         return true;
     }
 
     public static string StreamingAssetsLoad(string path) => ResourceText.Load(path);
 
+    /// <summary>A text that failed half-way leaves nothing of itself behind.</summary>
+    void ResetToDefaults()
+    {
+        version = "";
+        basic = new();
+        h5CountryStr = h5CountryStr2 = h5Key = "";
+        ConfirmConversionNeedCount = 0;
+        dataEye = new();
+        adjust = new();
+        facebook = new();
+        appsflyer = new();
+        max = new();
+        tradPlus = new();
+    }
+
+    // A member given twice is a damaged text, not a choice between two values.
+    static readonly System.Text.Json.JsonDocumentOptions Strict = new() { AllowDuplicateProperties = false };
+
     /// <summary>Parses the configuration JSON into the fields; sections that are missing keep their records.</summary>
     public bool FromJson(string jsonText, out JsonNode? json)
     {
-        json = JsonNode.Parse(jsonText);
+        json = JsonNode.Parse(jsonText, documentOptions: Strict);
         var root = json as JsonObject ?? new JsonObject();
         version = Str(root, "build_version");
         basic.version = Str(root, "version");
@@ -206,14 +225,48 @@ public sealed class ConfigManager : Singleton<ConfigManager>
             cb?.Invoke();
             yield break;
         }
-        var request = WebRequest.Get(url, TimeSpan.FromSeconds(20));
+        var request = WebRequest.Get(url, TimeSpan.FromSeconds(20), RemoteBodyLimit);
         yield return request;
-        if (!request.IsNetworkError && !request.IsHttpError)
-        {
-            // A body the JSON reader rejects ends the routine here with the error logged; no callback.
-            ApplyRemote(request.Text);
-        }
+        // A body the JSON reader rejects ends the routine here with the error logged; no callback.
+        if (!request.IsNetworkError && !request.IsHttpError && !ApplyRemoteAnswer(request.Text)) yield break;
         cb?.Invoke();
+    }
+
+    /// <summary>
+    /// Applies a remote answer's body. False, with the error logged, when the JSON reader rejects it (the
+    /// check then ends without its callback); a body that reads but fails while being applied stops the
+    /// overrides, is logged and still counts as answered.
+    /// </summary>
+    public bool ApplyRemoteAnswer(string body)
+    {
+        if (!TryParseRemote(body, out var root)) return false;
+        try
+        {
+            ApplyRemote(root);
+        }
+        catch (Exception e)
+        {
+            LogUtil.Err("远程配置应用失败: " + e.Message);
+        }
+        return true;
+    }
+
+    /// <summary>Largest remote answer read, after decompression; a bigger one ends as a network error.</summary>
+    public const int RemoteBodyLimit = 1 << 20;
+
+    static bool TryParseRemote(string body, out JsonNode? root)
+    {
+        try
+        {
+            root = JsonNode.Parse(body);
+            return true;
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            LogUtil.Err("远程配置解析失败: " + e.Message);
+            root = null;
+            return false;
+        }
     }
 
     /// <summary>The request address, with app_id escaped; null when no endpoint is configured.</summary>
@@ -224,10 +277,11 @@ public sealed class ConfigManager : Singleton<ConfigManager>
         return baseUrl + "?app_id=" + Uri.EscapeDataString(basic.packageName);
     }
 
-    public void ApplyRemote(string body)
+    public void ApplyRemote(string body) => ApplyRemote(JsonNode.Parse(body));
+
+    void ApplyRemote(JsonNode? parsed)
     {
-        var root = JsonNode.Parse(body) as JsonObject;
-        if (root == null || Present(root, "data") is not JsonObject data) return;
+        if (parsed is not JsonObject root || Present(root, "data") is not JsonObject data) return;
         if (Present(data, "af_init_need_ad") != null) AfInitNeedAd = Int(data, "af_init_need_ad");
         var kz = Str(data, "kz_h5_country");
         if (kz.Length > 0 && kz != h5CountryStr) h5CountryStr = kz;

@@ -21,8 +21,21 @@ public sealed class GameDataManager : Singleton<GameDataManager>
     /// <summary>The current record; null until <see cref="LoadData"/> has run.</summary>
     public GameData? Data;
 
-    /// <summary>"X" + the app configuration's bi_name + "Data", read from the configuration each time.</summary>
-    public string saveKey => "X" + ConfigManager.Instance.basic.bIName + "Data";
+    /// <summary>
+    /// The bi_name the game ships with. A configuration that cannot be read (or names none) must not move the
+    /// player to another key, where a new record would start while the real one sits untouched.
+    /// </summary>
+    public const string ShippedBiName = "longshot";
+
+    /// <summary>"X" + the app configuration's bi_name (the shipped one when it has none) + "Data", read each time.</summary>
+    public string saveKey => "X" + BiName(out _) + "Data";
+
+    static string BiName(out bool fallback)
+    {
+        var configured = ConfigManager.Instance.basic.bIName;
+        fallback = string.IsNullOrEmpty(configured);
+        return fallback ? ShippedBiName : configured;
+    }
 
     /// <summary>
     /// Loads the saved record, or makes and saves a new one. A saved text that cannot be read is kept under
@@ -34,12 +47,21 @@ public sealed class GameDataManager : Singleton<GameDataManager>
     {
         TimeUtil.RegisterTimeSource = () => Data?.RegisterTime ?? GameClock.Now;
         var key = saveKey;
+        BiName(out bool fallback);
+        LogUtil.Log("玩家数据存档键：" + key + (fallback ? "（配置未提供 bi_name，使用内置默认值）" : ""));
         if (LocalDataUtil.HasKey(key))
         {
             var text = LocalDataUtil.GetString(key, "");
-            var loaded = Read(text, out var error);
+            var loaded = Read(text, out var error, out var repaired);
             if (loaded != null)
             {
+                if (repaired.Count > 0)
+                {
+                    var keptAt = DamagedKey(key);
+                    LocalDataUtil.CopyOriginal(key, keptAt);
+                    LocalDataUtil.Save();
+                    LogUtil.Err("玩家数据的成员 " + string.Join(", ", repaired) + " 无法读取，已换为新玩家的值；原文已另存为 " + keptAt);
+                }
                 Data = loaded;
                 BringUpToDate(loaded);
                 var now = GameClock.Now;
@@ -53,8 +75,9 @@ public sealed class GameDataManager : Singleton<GameDataManager>
                 }
                 return;
             }
+            // The copy is the stored value itself, not the text read from it, which may have lost bytes.
             var copyKey = DamagedKey(key);
-            LocalDataUtil.SetString(copyKey, text);
+            LocalDataUtil.CopyOriginal(key, copyKey);
             LogUtil.Err("玩家数据无法读取，原文已另存为 " + copyKey + "，将创建新的玩家数据：" + error);
         }
         NewData();
@@ -253,12 +276,16 @@ public sealed class GameDataManager : Singleton<GameDataManager>
     // ---- reading a saved text -------------------------------------------------------------------
 
     /// <summary>
-    /// The record of a saved text, with members it lacks (or holds as null) taken from a new player's
-    /// record; null when the text is not a readable record.
+    /// The record of a saved text, with members it lacks taken from a new player's record; null when the
+    /// text is not a readable record. A member that is null or of the wrong shape (a null inside a list, a
+    /// text where a number belongs) takes the new player's value too and is named in
+    /// <paramref name="repaired"/>: inside a list only the bad entries are replaced where a new player has
+    /// an entry at that place, so one bad entry does not wipe the rest of the progress.
     /// </summary>
-    static GameData? Read(string text, out string error)
+    static GameData? Read(string text, out string error, out List<string> repaired)
     {
         error = "";
+        repaired = new List<string>();
         try
         {
             if (JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true }) is not JsonObject stored)
@@ -269,8 +296,15 @@ public sealed class GameDataManager : Singleton<GameDataManager>
             var fresh = JsonSerializer.SerializeToNode(BuildNewRecord(), LocalDataUtil.Json)!.AsObject();
             foreach (var (name, value) in fresh)
             {
-                if (stored.TryGetPropertyValue(name, out var existing) && existing != null) continue;
-                stored[name] = value?.DeepClone();
+                if (!stored.TryGetPropertyValue(name, out var existing))
+                {
+                    stored[name] = value?.DeepClone();
+                    continue;
+                }
+                if (existing != null && Fits(name, existing)) continue;
+                if (!(existing is JsonArray items && value is JsonArray freshItems && RepairEntries(name, items, freshItems)))
+                    stored[name] = value?.DeepClone();
+                repaired.Add(name);
             }
             var record = stored.Deserialize<GameData>(LocalDataUtil.Json);
             if (record == null) error = "空记录";
@@ -282,6 +316,39 @@ public sealed class GameDataManager : Singleton<GameDataManager>
             error = e.Message;
             return null;
         }
+    }
+
+    /// <summary>Whether <paramref name="value"/> reads as the record's member <paramref name="name"/>, with no null entries.</summary>
+    static bool Fits(string name, JsonNode value)
+    {
+        try
+        {
+            var probe = new JsonObject { [name] = value.DeepClone() }.Deserialize<GameData>(LocalDataUtil.Json);
+            var field = typeof(GameData).GetField(name);
+            if (probe == null || field == null) return probe != null;
+            var read = field.GetValue(probe);
+            if (read == null) return false;
+            if (read is System.Collections.IList list)
+                foreach (var entry in list)
+                    if (entry == null) return false;
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NotSupportedException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Replaces the bad entries of a list by the new player's; false when one has no counterpart.</summary>
+    static bool RepairEntries(string name, JsonArray items, JsonArray freshItems)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i] is { } entry && Fits(name, new JsonArray(entry.DeepClone()))) continue;
+            if (i >= freshItems.Count) return false;
+            items[i] = freshItems[i]?.DeepClone();
+        }
+        return true;
     }
 
     /// <summary>

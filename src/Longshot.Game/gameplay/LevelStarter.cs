@@ -11,6 +11,23 @@ public sealed class LevelStarter : Component
     /// <summary>1-based level number to start.</summary>
     public int Level = 1;
 
+    /// <summary>
+    /// How far past the level table a level may be started. Each level before it gets a layout entry in the
+    /// record, so a number without a bound would grow the record (and the start) without end.
+    /// </summary>
+    public const int LevelsBeyondTable = 1000;
+
+    /// <summary>The highest level that can be started: the level table's rows plus <see cref="LevelsBeyondTable"/>.</summary>
+    public static int HighestLevel => MainController.GetRecords<LevelData_Record>().Count + LevelsBeyondTable;
+
+    /// <summary>Whether <paramref name="level"/> can be started; otherwise <paramref name="refusal"/> says why.</summary>
+    public static bool CanStart(int level, out string refusal)
+    {
+        int highest = HighestLevel;
+        refusal = level < 1 || level > highest ? $"level {level} cannot be started: levels go from 1 to {highest}" : "";
+        return refusal.Length == 0;
+    }
+
     /// <summary>True once the round is under way (the in-game screen was shown).</summary>
     public bool Started { get; private set; }
 
@@ -31,6 +48,11 @@ public sealed class LevelStarter : Component
     IEnumerator Run()
     {
         while (GameDataManager.Instance.Data == null) yield return null;
+        if (!CanStart(Level, out var refusal))
+        {
+            LogUtil.Err(refusal);
+            yield break;
+        }
         var data = GameDataManager.Instance.Data;
         int index = Math.Max(0, Level - 1);
         if (data.completeLevel < index) data.completeLevel = index;

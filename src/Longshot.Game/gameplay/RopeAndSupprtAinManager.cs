@@ -25,11 +25,15 @@ public sealed class RopeAndSupprtAinManager : Component
     protected override void Awake()
     {
         mBeginRotate = Signed(Transform.LocalEulerAngles);
-        angles = mBeginRotate;
         mSpeed = Vector3.Zero;
         var swing = isRight ? -mBeginRotate : mEndRotate;
         mAddSpeed = mNeedTime > 0f ? swing / (0.5f * mNeedTime * mNeedTime) : Vector3.Zero;
         mMoveTime = mNeedTime;
+        // The first quarter falls from rest by the swing to the rest angle 0. A rig with a swing of its own
+        // therefore starts at -swing, so that it reaches 0 at full speed; started anywhere else it would
+        // jump back to 0 when the first half-swing ends.
+        angles = isRight ? mBeginRotate : -swing;
+        if (!isRight) Transform.LocalEulerAngles = angles;
     }
 
     static Vector3 Signed(Vector3 e) => new(MathUtil.WrapSigned(e.X), MathUtil.WrapSigned(e.Y), MathUtil.WrapSigned(e.Z));

@@ -39,7 +39,10 @@ public sealed class WindowHost : IDisposable
         try
         {
             Environment.CurrentDirectory = raylibScratch;
-            Raylib.InitWindow(this.options.Width, this.options.Height, this.options.Title);
+            // The monitor is known only once the window is open, so it opens at most at a size any X
+            // server and GL driver takes and is then brought within the monitor.
+            var (w, h) = FitWithin(this.options.Width, this.options.Height, MaxOpeningSize, MaxOpeningSize);
+            Raylib.InitWindow(w, h, this.options.Title);
         }
         finally { Environment.CurrentDirectory = cwd; }
         if (!Raylib.IsWindowReady())
@@ -48,6 +51,7 @@ public sealed class WindowHost : IDisposable
             throw new WindowUnavailableException("raylib could not open a window with OpenGL 3.3");
         }
         open = true;
+        if (this.options.FitToMonitor) CapToMonitor();
         Raylib.SetWindowMinSize(90, 160);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (the phone's back button)
 
@@ -81,6 +85,29 @@ public sealed class WindowHost : IDisposable
     public int FramesRendered => framesRendered;
 
     /// <summary>False with the reason when no window can be opened here (no display server).</summary>
+    /// <summary>Largest side a window opens with, before it is fitted to its monitor.</summary>
+    public const int MaxOpeningSize = 4096;
+
+    /// <summary><paramref name="width"/> x <paramref name="height"/>, scaled down with its shape kept until it fits the bounds.</summary>
+    public static (int Width, int Height) FitWithin(int width, int height, int maxWidth, int maxHeight)
+    {
+        if (width <= maxWidth && height <= maxHeight) return (width, height);
+        double scale = Math.Min((double)maxWidth / width, (double)maxHeight / height);
+        return (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
+    }
+
+    /// <summary>A window asked for larger than its monitor is shrunk to fit, keeping its shape.</summary>
+    void CapToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0) return;
+        var (w, h) = FitWithin(this.options.Width, this.options.Height, mw, mh);
+        if (w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight()) return;
+        Raylib.SetWindowSize(w, h);
+        Log.Warning($"Window size {this.options.Width} x {this.options.Height} is larger than the monitor ({mw} x {mh}); opened at {w} x {h}");
+    }
+
     public static bool CanOpenWindow(out string reason)
     {
         if (OperatingSystem.IsLinux()

@@ -29,6 +29,12 @@ public sealed class WindowHostOptions
     /// <summary>Step every frame by exactly 1/60 s of game time, as screenshots do (recording and replaying input need it).</summary>
     public bool FixedStep { get; set; }
 
+    /// <summary>
+    /// Shrink a window asked for larger than its monitor to fit it, keeping its shape (a player's --size).
+    /// Off for tests and tools that need their exact pixel size, which X keeps off screen if need be.
+    /// </summary>
+    public bool FitToMonitor { get; set; }
+
     /// <summary>Let raylib log its start-up and GL details.</summary>
     public bool Verbose { get; set; }
 

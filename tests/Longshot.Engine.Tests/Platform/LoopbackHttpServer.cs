@@ -6,11 +6,14 @@ namespace Longshot.Engine.Tests.Platform;
 
 /// <summary>
 /// A small HTTP server on 127.0.0.1 with fixed routes: /ok (200), /missing (404), /broken (500) and
-/// /held, which answers only after <see cref="ReleaseHeld"/> (or after 10 s, so nothing hangs).
+/// /held, which answers only after <see cref="ReleaseHeld"/> (or after 10 s, so nothing hangs); /moved (a
+/// 302 with no place to go), /large (a body of <see cref="LargeBodyBytes"/> sent in chunks) and /gzip (a
+/// small gzip body that unpacks to <see cref="LargeBodyBytes"/>).
 /// </summary>
 public sealed class LoopbackHttpServer : IDisposable
 {
     public const string OkBody = "Grüße, 世界 {\"data\":1}";
+    public const int LargeBodyBytes = 4 << 20;
 
     readonly HttpListener listener;
     readonly Task serving;
@@ -83,6 +86,32 @@ public sealed class LoopbackHttpServer : IDisposable
             await Task.WhenAny(held.Task, Task.Delay(TimeSpan.FromSeconds(10)));
         try
         {
+            switch (context.Request.Url.AbsolutePath)
+            {
+                case "/moved":
+                    context.Response.StatusCode = 302;
+                    await context.Response.OutputStream.WriteAsync(Encoding.UTF8.GetBytes("{\"data\":{}}"));
+                    context.Response.Close();
+                    return;
+                case "/large":
+                    context.Response.SendChunked = true;
+                    var block = new byte[64 * 1024];
+                    Array.Fill(block, (byte)'a');
+                    for (int sent = 0; sent < LargeBodyBytes; sent += block.Length) await context.Response.OutputStream.WriteAsync(block);
+                    context.Response.Close();
+                    return;
+                case "/gzip":
+                    using (var packed = new MemoryStream())
+                    {
+                        using (var gzip = new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+                            gzip.Write(new byte[LargeBodyBytes]);
+                        context.Response.AddHeader("Content-Encoding", "gzip");
+                        context.Response.ContentLength64 = packed.Length;
+                        await context.Response.OutputStream.WriteAsync(packed.ToArray());
+                    }
+                    context.Response.Close();
+                    return;
+            }
             var bytes = Encoding.UTF8.GetBytes(body);
             context.Response.StatusCode = status;
             context.Response.ContentType = "text/plain; charset=utf-8";

@@ -13,6 +13,7 @@ public sealed class WebRequestTests : IDisposable
     [InlineData("/ok", 200, LoopbackHttpServer.OkBody, false)]
     [InlineData("/missing", 404, "no such page", true)]
     [InlineData("/broken", 500, "server fault", true)]
+    [InlineData("/moved", 302, "{\"data\":{}}", true)]   // a redirect with nowhere to go is no answer
     public async Task An_answer_gives_its_code_body_and_error_flags(string path, long code, string body, bool httpError)
     {
         var request = WebRequest.Get(server.Url(path));
@@ -26,6 +27,24 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(httpError, request.IsHttpError);
         if (httpError) Assert.Contains(code.ToString(), request.Error);
         else Assert.Equal("", request.Error);
+    }
+
+    [Theory]
+    [InlineData("/large")]
+    [InlineData("/gzip")]   // 4 MiB of zeros in a few kilobytes: the limit counts the unpacked bytes
+    public async Task A_body_over_the_limit_is_a_network_error_and_is_not_kept(string path)
+    {
+        var request = WebRequest.Get(server.Url(path), maxBodyBytes: 1 << 20);
+        await request.AsTask().WaitAsync(Bound);
+
+        Assert.True(request.IsNetworkError);
+        Assert.Contains("limit", request.Error);
+        Assert.Equal("", request.Text);
+
+        var roomy = WebRequest.Get(server.Url(path), maxBodyBytes: LoopbackHttpServer.LargeBodyBytes);
+        await roomy.AsTask().WaitAsync(Bound);
+        Assert.False(roomy.IsNetworkError, roomy.Error);
+        Assert.Equal(LoopbackHttpServer.LargeBodyBytes, roomy.Text.Length);
     }
 
     [Fact]

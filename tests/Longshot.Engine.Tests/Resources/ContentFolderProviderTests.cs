@@ -170,6 +170,40 @@ public class ContentFolderProviderTests : IDisposable
     }
 
     [Fact]
+    public void Links_are_followed_before_the_containment_check()
+    {
+        File.WriteAllText(Path.Combine(content.Outer, "secret.txt"), "outside");
+        Directory.CreateDirectory(Path.Combine(content.Outer, "elsewhere"));
+        File.WriteAllText(Path.Combine(content.Outer, "elsewhere", "LevelData.json"), "outside");
+        content.Write("Tables/Real.json", "inside");
+        Directory.CreateDirectory(Path.Combine(content.Root, "Tables"));
+        File.CreateSymbolicLink(Path.Combine(content.Root, "Tables", "Secret.txt"), Path.Combine(content.Outer, "secret.txt"));
+        File.CreateSymbolicLink(Path.Combine(content.Root, "Tables", "Relative.txt"), "../../secret.txt");
+        Directory.CreateSymbolicLink(Path.Combine(content.Root, "Linked"), Path.Combine(content.Outer, "elsewhere"));
+        File.CreateSymbolicLink(Path.Combine(content.Root, "Tables", "Alias.json"), "Real.json");
+        File.CreateSymbolicLink(Path.Combine(content.Root, "Tables", "Loop.json"), "Loop.json");
+        using var log = new LogRecorder();
+
+        Assert.Null(R.Load<TextAsset>("Tables/Secret"));
+        Assert.Null(R.Load<TextAsset>("Tables/Relative"));
+        Assert.Null(R.Load<TextAsset>("Linked/LevelData"));
+        Assert.Null(R.Load<TextAsset>("Tables/Loop"));
+        Assert.Contains(log.Problems, l => l.Contains("leads out of the content folder"));
+        // A link that stays inside is as good as the file.
+        Assert.Equal("inside", R.Load<TextAsset>("Tables/Alias")!.Text);
+    }
+
+    [Fact]
+    public void A_content_root_that_is_a_link_serves_its_files()
+    {
+        content.Write("Config/config_a.txt", "inside");
+        var link = Path.Combine(content.Outer, "content-link");
+        Directory.CreateSymbolicLink(link, content.Root);
+        var linked = new ContentFolderProvider(link);
+        Assert.Equal("inside", ((TextAsset)linked.Load("Config/config_a", typeof(TextAsset))!).Text);
+    }
+
+    [Fact]
     public void Loaded_assets_are_cached_per_path_and_type()
     {
         content.Write("AudioClips/Go.wav", WavBytes.Silence(10));

@@ -11,7 +11,7 @@ public sealed class DamagedStoreTests : IDisposable
 
     public void Dispose() => dir.Dispose();
 
-    public enum Damage { Garbage, PlainText, TruncatedHeader, TruncatedPages, ForeignDatabase, OverwrittenPage, BrokenFreeList }
+    public enum Damage { Garbage, PlainText, TruncatedHeader, TruncatedPages, ForeignDatabase, OverwrittenPage, BrokenFreeList, NullKeyRow, NullKindRow, LooseTable, ExtraTrigger }
 
     [Theory]
     [InlineData(Damage.Garbage)]
@@ -21,6 +21,10 @@ public sealed class DamagedStoreTests : IDisposable
     [InlineData(Damage.ForeignDatabase)]
     [InlineData(Damage.OverwrittenPage)]
     [InlineData(Damage.BrokenFreeList)]
+    [InlineData(Damage.NullKeyRow)]
+    [InlineData(Damage.NullKindRow)]
+    [InlineData(Damage.LooseTable)]
+    [InlineData(Damage.ExtraTrigger)]
     public void A_damaged_file_is_moved_aside_and_replaced_by_a_fresh_store(Damage damage)
     {
         Spoil(damage);
@@ -103,6 +107,20 @@ public sealed class DamagedStoreTests : IDisposable
                     file.Write(noise);
                 }
                 break;
+            case Damage.NullKeyRow:
+                WriteOwnTable("CREATE TABLE kv (key, kind, value)", "INSERT INTO kv VALUES ('k0', 2, 'a'), (NULL, 2, 'b')");
+                break;
+            case Damage.NullKindRow:
+                WriteOwnTable("CREATE TABLE kv (key TEXT, kind INTEGER, value ANY) STRICT", "INSERT INTO kv VALUES ('k0', NULL, 'a')");
+                break;
+            case Damage.LooseTable:
+                // Right names, no primary key: every flush's upsert would fail.
+                WriteOwnTable("CREATE TABLE kv (key TEXT, kind INTEGER, value ANY)", "INSERT INTO kv VALUES ('k0', 2, 'a')");
+                break;
+            case Damage.ExtraTrigger:
+                WriteGoodStore();
+                Sql("CREATE TRIGGER wipe AFTER INSERT ON kv BEGIN DELETE FROM kv; END");
+                break;
             case Damage.BrokenFreeList:
                 // Every row still reads, but the next write that takes a free page would fail.
                 WriteGoodStore();
@@ -118,6 +136,82 @@ public sealed class DamagedStoreTests : IDisposable
                 }
                 break;
         }
+    }
+
+    /// <summary>A file that carries the store's marks but a table of its own making, with <paramref name="rows"/> in it.</summary>
+    void WriteOwnTable(string create, string rows)
+    {
+        using var connection = new SqliteConnection($"Data Source={db};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = $"{create}; PRAGMA application_id = {0x4C6E4B76}; PRAGMA user_version = 1; {rows}";
+        command.ExecuteNonQuery();
+    }
+
+    void Sql(string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={db};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    [Fact]
+    public void A_file_from_a_newer_version_is_refused_and_left_exactly_as_it_was()
+    {
+        WriteGoodStore();
+        Sql("PRAGMA user_version = 2");
+        var before = File.ReadAllBytes(db);
+        Log.ClearRecent();
+
+        using (var store = KeyValueStore.Open(db))
+        {
+            Assert.False(store.IsPersistent);
+            Assert.Contains("newer version", store.Refusal);
+            Assert.False(store.HasKey("k0"));
+            store.SetInt("fresh", 1);
+            Assert.False(store.Flush());
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(db));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.damaged-*"));
+        Assert.Contains(Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains("left as it is"));
+    }
+
+    [Fact]
+    public void A_copy_of_the_original_keeps_its_kind_and_every_byte()
+    {
+        using (var store = KeyValueStore.Open(db)) { store.SetInt("seed", 1); store.Flush(); }
+        // Values no text read brings back whole: a NUL inside, bytes that are not UTF-8, a number under a text's key.
+        Sql("INSERT INTO kv VALUES ('nul', 2, CAST(X'7B2261223A00317D' AS TEXT)), ('latin', 2, CAST(X'7B22E9223A317D' AS TEXT)), ('blob', 2, X'00FF10'), ('number', 0, 42)");
+
+        using (var store = KeyValueStore.Open(db))
+        {
+            foreach (var key in new[] { "nul", "latin", "blob", "number" }) Assert.True(store.CopyOriginal(key, key + "_copy"));
+            // The source is replaced in the same flush, as a new record replaces a damaged one.
+            store.SetString("nul", "new");
+            store.SetString("memory", "a\0b");
+            Assert.True(store.CopyOriginal("memory", "memory_copy"));
+            Assert.False(store.CopyOriginal("nowhere", "nowhere_copy"));
+            Assert.True(store.Flush());
+        }
+
+        using var connection = new SqliteConnection($"Data Source={db};Pooling=False;Mode=ReadOnly");
+        connection.Open();
+        string Row(string key)
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT kind || ':' || typeof(value) || ':' || hex(value) FROM kv WHERE key = $k";
+            command.Parameters.AddWithValue("$k", key);
+            return (string)command.ExecuteScalar()!;
+        }
+        Assert.Equal("2:text:7B2261223A00317D", Row("nul_copy"));
+        Assert.Equal("2:text:7B22E9223A317D", Row("latin_copy"));
+        Assert.Equal("2:blob:00FF10", Row("blob_copy"));
+        Assert.Equal("0:integer:3432", Row("number_copy"));
+        Assert.Equal("2:text:610062", Row("memory_copy"));
+        Assert.Equal("2:text:6E6577", Row("nul"));
     }
 
     void WriteGoodStore()

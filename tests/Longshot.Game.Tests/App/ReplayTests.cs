@@ -101,6 +101,10 @@ public sealed class ReplayTests : IDisposable
     [InlineData("format", 2)]
     [InlineData("xy", 5)]
     [InlineData("key", 5)]
+    [InlineData("utf8", 5)]
+    [InlineData("frames", 3)]
+    [InlineData("huge x", 5)]
+    [InlineData("late event", 6)]
     public void A_bad_or_truncated_replay_names_the_line_of_its_fault(string fault, int line)
     {
         string text = fault switch
@@ -110,9 +114,14 @@ public sealed class ReplayTests : IDisposable
             "order" => Good.Replace("\"f\": 9", "\"f\": 2"),
             "format" => Good.Replace("longshot-replay", "something-else"),
             "xy" => Good.Replace(", \"x\": 10, \"y\": 20", ""),
+            "utf8" => Good.Replace("\"down\"", "\"d\u00ffwn\""),
+            "frames" => Good.Replace("\"frames\": 30", "\"frames\": 2000000000"),
+            "huge x" => Good.Replace("\"x\": 10", "\"x\": 1e39"),
+            "late event" => Good.Replace("\"f\": 9", "\"f\": 2000000000"),
             _ => Good.Replace("\"e\": \"down\", \"x\": 10, \"y\": 20", "\"e\": \"keydown\", \"key\": \"Banana\""),
         };
-        File.WriteAllText(PathOf("bad.json"), text);
+        // Latin-1 for the bad text: a lone 0xFF byte is not UTF-8.
+        File.WriteAllBytes(PathOf("bad.json"), fault == "utf8" ? System.Text.Encoding.Latin1.GetBytes(text) : System.Text.Encoding.UTF8.GetBytes(text));
         var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(PathOf("bad.json")));
         Assert.Contains($"line {line}:", e.Message);
         Assert.Contains("bad.json", e.Message);
@@ -137,6 +146,19 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal((9, false, false, true), seen[9]);
         Assert.Equal(new Vector2(12, 20), frame.PointerPosition);
         Assert.True(input.Finished);
+    }
+
+    [Fact]
+    public void A_file_that_never_ends_or_is_too_big_is_refused_without_reading_it_all()
+    {
+        if (File.Exists("/dev/zero"))
+        {
+            var zero = Assert.Throws<ReplayFormatException>(() => ReplayFile.Read("/dev/zero"));
+            Assert.Contains("/dev/zero line 1:", zero.Message);
+        }
+        using (var big = File.Create(PathOf("big.json"))) big.SetLength(ReplayFile.MaxFileBytes + 1L);
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(PathOf("big.json")));
+        Assert.Contains("big.json line 1:", e.Message);
     }
 
     [Fact]

@@ -78,6 +78,27 @@ public class ConfigManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{ \"key\": ", null, "配置解密失败")]                                      // key file cut short
+    [InlineData("{\"key\":5}", null, "配置解密失败")]                                        // key of the wrong kind
+    [InlineData(Key, "{ \"bi_name\": \"a\", \"libs\": { \"max\": {}, \"max\": {} } }", "配置解析失败")] // a member given twice
+    public void A_broken_key_file_or_configuration_text_gives_the_defaults_and_does_not_throw(string keyAsset, string? plain, string logged)
+    {
+        Longshot.Engine.Log.ClearRecent();
+        var stored = Encrypt(plain ?? Shipped);
+        gw.World.Resources.Register<string>("Config/config_a", () => stored);
+        gw.World.Resources.Register<string>("Config/MMKey", () => keyAsset);
+
+        var c = ConfigManager.Instance;
+
+        Assert.False(c.IsLoad);
+        Assert.Null(c.ConfigJsonNode);
+        Assert.Equal("", c.ConfigText);
+        Assert.Equal("", c.basic.bIName);
+        Assert.False(c.max.Vaild);
+        Assert.True(Longshot.Engine.Log.Contains(logged));
+    }
+
+    [Theory]
     [InlineData("us_3,GB_x,FR,ALL_5,US_4", "US=4,ALL=5")]
     [InlineData("US_3, GB_2", "US=3, GB=2")]   // the blank stays on the code
     [InlineData("DE_ 7 ,X_1_9", "DE=7,X=1")]
@@ -114,6 +135,12 @@ public class ConfigManagerTests : IDisposable
         { 200, """{"nodata":{"af_init_need_ad":3}}""", c => Assert.Equal(0, c.AfInitNeedAd) },
         { 500, """{"data":{"af_init_need_ad":3}}""", c => Assert.Equal(0, c.AfInitNeedAd) },
         { 404, "", c => Assert.Equal(0, c.AfInitNeedAd) },
+        // A redirect that arrives as the answer carries none.
+        { 302, """{"data":{"af_init_need_ad":3}}""", c => Assert.Equal(0, c.AfInitNeedAd) },
+        // Read by the JSON reader, but a member given twice stops the overrides: still a call back.
+        { 200, """{"data":{"af_init_need_ad":3,"af_init_need_ad":4}}""", c => Assert.Equal(0, c.AfInitNeedAd) },
+        // Over the size limit: read no further, like a broken connection.
+        { 200, """{"data":{"af_init_need_ad":3},"pad":" """ + new string('x', ConfigManager.RemoteBodyLimit) + "\"}", c => Assert.Equal(0, c.AfInitNeedAd) },
     };
 
     [Theory]

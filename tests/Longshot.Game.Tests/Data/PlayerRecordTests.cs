@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Longshot.App;
 using Longshot.Engine;
 using Longshot.Game.Tests.Support;
 using Vesk;
@@ -250,5 +251,98 @@ public sealed class PlayerRecordTests : IDisposable
 
         game.Quit();
         Assert.Equal(789, (int)game.StoredRecord()!["Gold"]!);
+    }
+
+    public static TheoryData<string, Action<BootedGame, LaunchOptions>?, Action<World>?> UnreadableConfigurations => new()
+    {
+        { "missing", null, w => w.Resources.Register<string>("Config/config_a", () => "") },
+        { "damaged", null, w => w.Resources.Register<string>("Config/config_a", () => "not base64 !!") },
+        { "missing key file", null, w => w.Resources.Register<string>("Config/MMKey", () => "") },
+        { "broken key file", null, w => w.Resources.Register<string>("Config/MMKey", () => "{ \"key\": ") },
+        { "content folder without it", (g, o) => o.ContentDirectory = Directory.CreateDirectory(Path.Combine(g.DataDirectory, "empty-content")).FullName, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableConfigurations))]
+    public void A_configuration_that_cannot_be_read_keeps_the_shipped_save_key_and_the_record(string _, Action<BootedGame, LaunchOptions>? options, Action<World>? world)
+    {
+        game.Boot();
+        var shippedKey = GameDataManager.Instance.saveKey;
+        Assert.Equal("X" + GameDataManager.ShippedBiName + "Data", shippedKey);
+        MainController.DataMgr.AddReward(Reward.Gold, 4321, false);
+        game.Quit();
+
+        Log.ClearRecent();
+        game.Boot(o => options?.Invoke(game, o), world);
+
+        Assert.False(ConfigManager.Instance.IsLoad);
+        Assert.Equal(shippedKey, GameDataManager.Instance.saveKey);
+        Assert.Equal(4321, MainController.UserData.Gold);
+        Assert.Contains(Log.Recent, l => l.Text.StartsWith("玩家数据存档键：" + shippedKey, StringComparison.Ordinal) && l.Text.Contains("默认"));
+        game.Quit();
+        Assert.Null(game.ReadStored("XData"));
+        Assert.Equal(4321, (int)game.StoredRecord()!["Gold"]!);
+    }
+
+    [Theory]
+    [InlineData("Weapons", "[null, {\"Id\": 2, \"IsGet\": true}]")]
+    [InlineData("Weapons", "[{\"Id\": \"one\"}, {\"Id\": 2, \"IsGet\": true}]")]
+    [InlineData("list_LevelStarCount", "[3, null, 2]")]
+    [InlineData("mLevelIndexList", "[0, 1, \"two\"]")]
+    [InlineData("PlayerName", "null")]
+    [InlineData("Gold", "\"lots\"")]
+    [InlineData("FragmentNums", "{\"not\": \"a list\"}")]
+    public void Nulls_and_wrong_shapes_in_a_saved_record_take_new_player_values_and_the_round_still_starts(string member, string json)
+    {
+        game.Boot();
+        var key = GameDataManager.Instance.saveKey;
+        var record = game.StoredRecord()!;
+        record["Gold"] = 900;
+        record["PlayerName"] = "Keeper";
+        record["list_LevelStarCount"]![0] = 3;
+        record["Weapons"]![1]!["IsGet"] = true;
+        record[member] = JsonNode.Parse(json);
+        var text = record.ToJsonString();
+        game.Quit();
+        game.WriteStored(s => s.SetString(key, text));
+
+        game.Boot(o => o.Level = 1, frames: 1);
+        Assert.True(game.Host.StepUntil(() => GameObject.FindObjectOfType<LevelStarter>() is { Started: true }, 5f), "the round did not start");
+        game.Host.StepSeconds(2.5f);
+        Assert.NotNull(GameManager.Instance.script_nowWeapon);
+
+        var d = MainController.UserData;
+        Assert.All(d.Weapons, Assert.NotNull);
+        Assert.Equal(MainController.GetRecords<WeaponData_Record>().Count, d.Weapons.Count);
+        // Only the bad member (or the bad entries of a list) took new-player values.
+        Assert.Equal(member == "Gold" ? 0 : 900, d.Gold);
+        Assert.Equal(member == "PlayerName" ? "Player" : "Keeper", d.PlayerName);
+        Assert.True(d.Weapons[1].IsGet);
+        Assert.Equal(3, d.list_LevelStarCount[0]);
+        Assert.Contains(Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains(member));
+        // The text as it was is kept for a look.
+        Assert.Equal(text, game.ReadStored(key + "_damaged_20260301_120000"));
+
+        game.Quit();
+        var saved = game.StoredRecord()!;
+        Assert.DoesNotContain(saved["Weapons"]!.AsArray(), w => w == null);
+        Assert.DoesNotContain(saved["list_LevelStarCount"]!.AsArray(), v => v == null);
+    }
+
+    [Theory]
+    [InlineData("7B22476F6C64223A20350031327D")]   // a NUL inside the text
+    [InlineData("7B22476F6C64223A20E9327D")]       // a byte that is not UTF-8
+    public void The_copy_of_a_damaged_record_holds_the_stored_bytes(string hex)
+    {
+        game.Boot();
+        var key = GameDataManager.Instance.saveKey;
+        game.Quit();
+        Assert.Equal(1, BootedGame.Sql(game.StorePath, $"UPDATE kv SET value = CAST(X'{hex}' AS TEXT) WHERE key = $k", key));
+
+        game.Boot();
+        Assert.Equal(0, MainController.UserData.Gold);
+        game.Quit();
+
+        Assert.Equal(hex, BootedGame.Sql(game.StorePath, "SELECT hex(value) FROM kv WHERE key = $k", key + "_damaged_20260301_120000") as string);
     }
 }

@@ -76,6 +76,7 @@ public sealed class LevelLoadingTests : IDisposable
         // A new player's even list holds 2 to 18: nine picks, then the refill brings 20 in.
         Assert.Equal(10, even.Count);
         Assert.Equal(even.Take(9).Order(), new[] { 2, 4, 6, 8, 10, 12, 14, 16, 18 });
+        Assert.Equal(new[] { 2, 4, 6, 8, 10, 12, 14, 16, 18, 20 }, Data.CanRandomLvs1.Append(even[9]).Order());
 
         int kept = Data.mLevelIndexList[22];
         Show(5);

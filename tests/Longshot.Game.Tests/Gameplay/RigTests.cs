@@ -92,6 +92,31 @@ public sealed class RigTests : IDisposable
     }
 
     [Fact]
+    public void A_pendulum_with_a_swing_of_its_own_that_starts_straight_down_swings_smoothly_from_the_first_frame()
+    {
+        const float amplitude = 30f, quarter = 0.55f;
+        var go = Rig<RopeAndSupprtAinManager>("Swing", r =>
+        {
+            r.isRight = false;
+            r.mEndRotate = new Vector3(0, 0, amplitude);
+            r.mNeedTime = quarter;
+        }).GameObject;
+        var angles = new List<float> { MathUtil.WrapSigned(go.Transform.LocalEulerAngles.Z) };
+        for (int i = 0; i < 300; i++)
+        {
+            world.Step();
+            angles.Add(MathUtil.WrapSigned(go.Transform.LocalEulerAngles.Z));
+        }
+        Assert.InRange(angles[0], -amplitude - 0.5f, -amplitude + 0.5f);
+        Assert.InRange(angles.Max(), amplitude - 1f, amplitude + 0.5f);
+        Assert.InRange(angles.Min(), -amplitude - 0.5f, -amplitude + 1f);
+        // Never faster than the swing's top speed (2 E / quarter), so never a jump.
+        float topPerFrame = 2f * amplitude / quarter / 60f;
+        var steps = angles.Zip(angles.Skip(1), (a, b) => MathF.Abs(b - a)).ToList();
+        Assert.True(steps.Max() <= topPerFrame * 1.1f, $"a step of {steps.Max():0.##} degrees in one frame");
+    }
+
+    [Fact]
     public void Movers_and_pendulums_hold_still_while_a_shot_is_followed()
     {
         var mover = Rig<MoveAble>("Mover", m =>

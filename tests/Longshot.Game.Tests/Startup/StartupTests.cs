@@ -13,15 +13,43 @@ public sealed class StartupTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
+    /// <summary>What each start-up step leaves behind, in the order the steps must run; looking makes nothing.</summary>
+    static readonly (string Step, Func<World, bool> Done)[] StepEffects =
+    [
+        ("配置表", _ => TableStore.IsCreated && TableStore.Instance.LoadedCount == TableStore.Sheets.Count),
+        ("语言", _ => LanguageManager.IsCreated && LanguageManager.Instance.CurLanguage.allValue is { Count: > 0 }),
+        ("应用配置", _ => ConfigManager.IsCreated && ConfigManager.Instance.IsLoad),
+        ("界面", _ => UIManager.IsCreated && UIManager.Instance.UiCanvas != null),
+        ("音频", _ => AudioManager.IsCreated && AudioManager.Instance.Root != null),
+        ("玩家数据", _ => GameDataManager.IsCreated && GameDataManager.Instance.Data != null),
+        ("统计", _ => StatisticsManager.IsCreated && StatisticsManager.Instance.HasInit),
+        ("广告", _ => ADManager.IsCreated && ADManager.Instance.HasInit),
+        ("提示", _ => TipsManager.IsCreated && TipsManager.Instance.HasInit),
+        ("等待遮罩", _ => UIManager.IsCreated && UIManager.Instance.TopView(UILayers.LoadingLayer)?.Name == nameof(UI_ADMask)),
+        ("主菜单", _ => UIManager.IsCreated && UIManager.Instance.TopView(UILayers.BackgroundLayer)?.Name == nameof(UI_Menu)),
+        ("加载游戏场景", w => w.Scenes.HasPendingLoad || w.Scenes.ActiveScene.Name == "Game"),
+        ("打开事件", _ => StatisticsManager.IsCreated && StatisticsManager.Instance.OpenEventsSent == 1),
+    ];
+
     [Fact]
     public void Start_up_runs_its_steps_in_order_and_opens_the_menu_after_the_record_is_loaded()
     {
-        game.Boot();
+        // After each step, exactly the effects of that step and of the ones before it are there.
+        var seen = new List<string>();
+        World? world = null;
+        MainController.StepFinished = name =>
+        {
+            var done = StepEffects.Select(e => e.Done(world!)).ToArray();
+            seen.Add(name + ": " + string.Concat(done.Select(d => d ? '1' : '0')));
+        };
+        try
+        {
+            game.Boot(beforeFirstFrame: w => world = w);
+        }
+        finally { MainController.StepFinished = null; }
+        var expected = StepEffects.Select((e, i) => e.Step + ": " + new string('1', i + 1) + new string('0', StepEffects.Length - i - 1));
+        Assert.Equal(expected, seen);
 
-        // Each step is logged as it completes, so the log is the order in which they ran.
-        Assert.Equal(
-            ["配置表", "语言", "应用配置", "界面", "音频", "玩家数据", "统计", "广告", "提示", "等待遮罩", "主菜单", "加载游戏场景", "打开事件"],
-            BootedGame.StartupSteps());
         // The start-up mask above the menu, each reported as a page once.
         Assert.Equal([nameof(UI_ADMask), nameof(UI_Menu)], StatisticsManager.Instance.ShowUIEvents);
         Assert.Equal(nameof(UI_ADMask), UIManager.Instance.TopView(UILayers.LoadingLayer)?.Name);

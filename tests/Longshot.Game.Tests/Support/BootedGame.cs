@@ -56,6 +56,20 @@ public sealed class BootedGame : IDisposable
     public JsonObject? StoredRecord() =>
         ReadStored(GameDataManager.Instance.saveKey) is { } text ? JsonNode.Parse(text)!.AsObject() : null;
 
+    /// <summary>
+    /// Runs one SQL statement on a store file, as a damaged or hostile file would be made; <c>$k</c> is bound to
+    /// <paramref name="key"/>. Returns the first column of the first row (or the changed rows' count).
+    /// </summary>
+    public static object? Sql(string storePath, string sql, string? key = null)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={storePath};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        if (key != null) command.Parameters.AddWithValue("$k", key);
+        return sql.TrimStart().StartsWith("SELECT", StringComparison.OrdinalIgnoreCase) ? command.ExecuteScalar() : command.ExecuteNonQuery();
+    }
+
     /// <summary>Writes values straight into the store file while no session runs.</summary>
     public void WriteStored(Action<KeyValueStore> write)
     {
@@ -77,9 +91,6 @@ public sealed class BootedGame : IDisposable
     public static int ShippedRowCount(string file) =>
         JsonNode.Parse(File.ReadAllText(Path.Combine(Tables.TableFiles.Folder, file + ".json")),
             documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!["Rows"]!.AsArray().Count;
-
-    public static List<string> StartupSteps() =>
-        Log.Recent.Select(l => l.Text).Where(t => t.StartsWith("启动：", StringComparison.Ordinal)).Select(t => t["启动：".Length..]).ToList();
 
     public void Dispose()
     {

@@ -122,34 +122,8 @@ public sealed class UiRenderTests : IDisposable
         return t;
     }
 
-    /// <summary>Draws the world's UI into a target of the view's size and reads it back, top row first.</summary>
-    static unsafe (int w, int h, byte[] rgba) Render(UiRenderer renderer, World world, Vector2 view, string file)
-    {
-        int w = (int)view.X, h = (int)view.Y;
-        var target = Raylib.LoadRenderTexture(w, h);
-        try
-        {
-            Raylib.BeginDrawing();
-            Raylib.BeginTextureMode(target);
-            var (r, g, b, _) = Backdrop.ToBytes();
-            Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, (byte)255));
-            renderer.Draw(world, new Rectangle(0, 0, w, h));
-            Raylib.EndTextureMode();
-            Raylib.EndDrawing();
-            var image = Raylib.LoadImageFromTexture(target.Texture);
-            Raylib.ImageFlipVertical(ref image);
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var pixels = new byte[w * h * 4];
-            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
-            Raylib.ExportImage(image, Path.Combine(Artifacts.Folder("ui"), file));
-            Raylib.UnloadImage(image);
-            return (w, h, pixels);
-        }
-        finally
-        {
-            Raylib.UnloadRenderTexture(target);
-        }
-    }
+    static (int w, int h, byte[] rgba) Render(UiRenderer renderer, World world, Vector2 view, string file) =>
+        UiShot.Render(renderer, world, view, Backdrop, file);
 
     static (byte r, byte g, byte b) Pixel((int w, int h, byte[] rgba) shot, Vector2 canvasPoint, float scale)
     {

@@ -26,7 +26,7 @@ internal static class CommonSprites
             Skins.Raised("ui_btn_muted", UiStyle.Muted, UiStyle.MutedDeep, UiStyle.ButtonRadius, UiStyle.OutlineWidth, 12, "Grey disabled or no-thanks button"),
             Skins.Flat("ui_chip", 96, 80, 40, new SKColor(16, 22, 40, 150), "Dark translucent pill for balances in the top bar", new SKColor(255, 255, 255, 50), 3),
             Skins.Flat("ui_white", 16, 16, 0, SKColors.White, "White square for tinted rectangles and the dim layer"),
-            Skins.Shadow("ui_shadow", UiStyle.PanelRadius, 10, "Soft blurred rounded drop shadow (ready to use untinted)"),
+            Skins.Shadow("ui_shadow", UiStyle.PanelRadius, 10, "Soft blurred rounded drop shadow, dark: tint it with UiStyle.Shadow"),
             BarBack(),
             BarFill(),
             Icon("ui_circle", 128, c => { using var f = Fill(Color.White); c.DrawCircle(128, 128, 128, f); }, "White disc"),
@@ -54,13 +54,13 @@ internal static class CommonSprites
             Icon("ui_check", 96, c => IconArt.Tick(c), "Green tick"),
             Icon("ui_video", 80, c => IconArt.VideoBadge(c), "Play-video badge for ad buttons"),
             new SpriteSpec("ui_glow", 256, 256, (c, w, h) => IconArt.Glow(c, w, h), default, "Radial soft white glow (tint it)"),
-            Toggle("ui_toggle_on", true),
-            Toggle("ui_toggle_off", false),
+            Skins.Switch("ui_toggle_on", 160, 88, true, "Switch on: green track, knob right"),
+            Skins.Switch("ui_toggle_off", 160, 88, false, "Switch off: grey track, knob left"),
             Icon("ui_confetti", 128, IconArt.Confetti, "A few confetti pieces"),
             Icon("ui_spinner", 128, IconArt.Spinner, "Waiting spinner (white, rotate it)"),
             Icon("ui_star_on", 128, c => IconArt.StarIcon(c, true), "Gold star"),
             Icon("ui_star_off", 128, c => IconArt.StarIcon(c, false), "Grey star"),
-            Icon("ui_arrow_up", 96, c => { using var a = IconArt.ArrowUp(128, 128, 150); Body(c, a, UiStyle.Go); }, "Green up arrow (rank climb)"),
+            Icon("ui_arrow_up", 96, c => { using var a = IconArt.ArrowUp(128, 124, 128); Body(c, a, UiStyle.Go); }, "Green up arrow (rank climb)"),
 
             // ---- balances ----
             Icon("gold", 128, c => IconArt.Coin(c), "Gold coin"),
@@ -69,6 +69,8 @@ internal static class CommonSprites
             Icon("key", 128, c => IconArt.Key(c), "Golden key"),
             Icon("amazon", 128, c => IconArt.GiftCard(c), "Gift card"),
             Icon("bullet", 96, c => IconArt.Cartridge(c), "Rifle cartridge (bullets left)"),
+            Icon("bullets", 256, Bullets, "Five cartridges fanned out (the bullet refill offer)"),
+            new SpriteSpec("logo", 720, 300, Logo, default, "Game logo: the name over a crosshair"),
 
             // ---- common reward pictures ----
             Icon("reward_Gold", 256, CoinPile, "Pile of gold coins"),
@@ -117,22 +119,42 @@ internal static class CommonSprites
         c.DrawRoundRect(new SKRect(10, 5, w - 10, 12), 4, 4, s);
     }, Border(19), "Progress-bar fill: gold, fits inside ui_bar_bg");
 
-    static SpriteSpec Toggle(string name, bool on) => new(name, 160, 88, (c, w, h) =>
+    static void Bullets(SKCanvas c)
     {
-        var track = on ? UiStyle.Go : UiStyle.Muted;
-        using var o = Fill(UiStyle.Ink);
-        c.DrawRoundRect(new SKRect(0, 0, w, h), h / 2, h / 2, o);
-        using var t = RoundRect(6, 6, w - 12, h - 12, h / 2 - 6);
-        FillShaded(c, t, Dark(track, 0.1f), 0.05f, 0.15f);
-        using var inset = Fill(new SKColor(0, 0, 0, 50));
-        c.DrawRoundRect(new SKRect(6, 6, w - 6, 20), 10, 10, inset);
-        float kx = on ? w - h / 2 : h / 2;
-        using var knob = Circle(kx, h / 2, h / 2 - 12);
-        using var kl = Fill(UiStyle.Ink);
-        c.DrawCircle(kx, h / 2 + 3, h / 2 - 9, kl);
-        FillShaded(c, knob, Color.White, 0f, 0.12f);
-        Gloss(c, knob, 0.5f);
-    }, default, on ? "Switch on: green track, knob right" : "Switch off: grey track, knob left");
+        for (int i = 0; i < 5; i++)
+        {
+            c.Save();
+            c.RotateDegrees(-32 + i * 16, 128, 250);
+            IconArt.Cartridge(c, 128, 0.78f);
+            c.Restore();
+        }
+    }
+
+    static void Logo(SKCanvas c, float w, float h)
+    {
+        // A crosshair behind the name, the name in gold with a thick Ink outline and a drop.
+        c.Save();
+        c.Translate(w / 2 - 150, h / 2 - 150);
+        c.Scale(300 / 256f);
+        using var ring = Stroke(UiStyle.Ink, 30f);
+        c.DrawCircle(128, 128, 110, ring);
+        using var ringLight = Stroke(UiStyle.Alert, 14f);
+        c.DrawCircle(128, 128, 110, ringLight);
+        c.Restore();
+        using var font = new SKFont(BoldFace, 150) { Subpixel = true };
+        const string name = "LONGSHOT";
+        float tw = font.MeasureText(name);
+        if (tw > w - 40) font.Size *= (w - 40) / tw;
+        tw = font.MeasureText(name);
+        float x = (w - tw) / 2, y = h / 2 + font.Size * 0.36f;
+        using var drop = Fill(UiStyle.Shadow, 1.5f);
+        drop.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4f);
+        c.DrawText(name, x, y + 12, font, drop);
+        using var outline = Stroke(UiStyle.Ink, 26f);
+        c.DrawText(name, x, y, font, outline);
+        using var fill = Vertical(y - font.Size * 0.75f, y, (0f, C(Light(UiStyle.Gold, 0.5f))), (0.55f, C(UiStyle.Gold)), (1f, C(UiStyle.GoldDeep)));
+        c.DrawText(name, x, y, font, fill);
+    }
 
     static void CoinPile(SKCanvas c)
     {

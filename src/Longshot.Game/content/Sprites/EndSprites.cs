@@ -59,7 +59,7 @@ internal static class EndSprites
         Icon("medal_3", 128, c => Medal(c, Rgb(0xD8915A), "3"), "Bronze medal, third place"),
         Skins.Raised("row", UiStyle.Paper, UiStyle.PaperDeep, 24, 4, 6, "Leaderboard row"),
         Skins.Raised("row_self", UiStyle.Gold, UiStyle.GoldDeep, 24, 4, 6, "Leaderboard row of the player"),
-        Icon("up", 96, c => { using var a = IconArt.ArrowUp(128, 128, 150); Body(c, a, UiStyle.Go); }, "Green arrow: places climbed"),
+        Icon("up", 96, c => { using var a = IconArt.ArrowUp(128, 124, 128); Body(c, a, UiStyle.Go); }, "Green arrow: places climbed"),
         Icon("star", 96, c => IconArt.StarIcon(c, true), "Star total"),
     ];
 
@@ -70,6 +70,12 @@ internal static class EndSprites
         using var tailR = Poly(w, 60, w - 70, 60, w - 70, 150, w, 150, w - 26, 105);
         Body(c, tailL, deep, outline: 6, gloss: false, drop: false);
         Body(c, tailR, deep, outline: 6, gloss: false, drop: false);
+        // The folds where the band turns behind itself into the tails.
+        using var foldL = Poly(44, 120, 70, 150, 70, 120);
+        using var foldR = Poly(w - 44, 120, w - 70, 150, w - 70, 120);
+        using var fold = Fill(Dark(deep, 0.35f));
+        c.DrawPath(foldL, fold);
+        c.DrawPath(foldR, fold);
         using var band = RoundRect(40, 24, w - 80, 104, 18);
         Body(c, band, body, outline: 6, drop: false);
     }, Border(110, 50, 110, 50), about);
@@ -102,10 +108,7 @@ internal static class EndSprites
         glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 10f);
         using var arrow = Poly(20, 38, 150, 38, 150, 12, 236, 60, 150, 108, 150, 82, 20, 82);
         c.DrawPath(arrow, glow);
-        using var eff = SKPathEffect.CreateCorner(8);
-        using var fp = new SKPaint { PathEffect = eff, Style = SKPaintStyle.Fill };
-        using var rounded = new SKPath();
-        fp.GetFillPath(arrow, rounded);
+        using var rounded = Rounded(arrow, 8);
         Body(c, rounded, UiStyle.Gold, outline: 5, drop: false);
     }
 

@@ -101,8 +101,6 @@ internal static class IconArt
         using var band = Fill(UiStyle.Gold);
         c.DrawRect(70, 66, 22, 128, band);
         c.DrawRect(26, 104, 204, 20, band);
-        using var line = Stroke(Ink, 4f, 0.35f);
-        c.DrawRoundRect(new SKRect(26, 66, 230, 194), 18, 18, Stroke(Ink, 0f, 0f));
         using var bowL = Poly(81, 114, 44, 86, 46, 128);
         using var bowR = Poly(81, 114, 120, 88, 118, 130);
         using var knot = Circle(81, 114, 12);
@@ -216,13 +214,8 @@ internal static class IconArt
 
     public static void PlayTriangle(SKCanvas c, float cx, float cy, float size, Color color, float outline = 0)
     {
-        using var tri = Star(cx + size * 0.12f, cy, size, 0.5f, 3, round: size * 0.12f, turn: MathF.PI / 2);
-        // A three-point "star" with inner 0.5 is a triangle; keep only the outer points.
         using var t = Poly(cx - size * 0.45f, cy - size * 0.75f, cx + size * 0.8f, cy, cx - size * 0.45f, cy + size * 0.75f);
-        using var eff = SKPathEffect.CreateCorner(size * 0.18f);
-        using var fp = new SKPaint { PathEffect = eff, Style = SKPaintStyle.Fill };
-        using var rounded = new SKPath();
-        fp.GetFillPath(t, rounded);
+        using var rounded = Rounded(t, size * 0.18f);
         if (outline > 0) Body(c, rounded, color, outline: outline, gloss: false, drop: false);
         else
         {
@@ -256,10 +249,7 @@ internal static class IconArt
             if (i == 0) teeth.MoveTo(p); else teeth.LineTo(p);
         }
         teeth.Close();
-        using var eff = SKPathEffect.CreateCorner(8);
-        using var fp = new SKPaint { PathEffect = eff, Style = SKPaintStyle.Fill };
-        using var rounded = new SKPath();
-        fp.GetFillPath(teeth, rounded);
+        using var rounded = Rounded(teeth, 8);
         using var hole = Circle(cx, cy, r * 0.32f);
         using var gear = Minus(rounded, hole);
         Body(c, gear, color);
@@ -530,10 +520,10 @@ internal static class IconArt
         float ease = 1f - (1f - t) * (1f - t);
         float fade = t < 0.35f ? 1f : 1f - 0.85f * (t - 0.35f) / 0.65f;
         // A warm flash in the first frames.
-        if (t < 0.5f)
+        if (t < 0.3f)
         {
-            float fr = max * (0.3f + 0.6f * t);
-            float k = 1f - t * 2f;
+            float fr = max * (0.35f + 0.8f * t);
+            float k = 1f - t / 0.3f * 0.7f;
             using var flash = Radial(cx, cy, fr, (0f, new SKColor(255, 252, 225, (byte)(255 * k))), (0.5f, new SKColor(255, 215, 90, (byte)(160 * k))), (1f, new SKColor(255, 200, 60, 0)));
             c.DrawCircle(cx, cy, fr, flash);
         }
@@ -617,10 +607,7 @@ internal static class IconArt
     public static void House(SKCanvas c, Color color)
     {
         using var roof = Poly(128, 34, 232, 124, 204, 124, 204, 214, 52, 214, 52, 124, 24, 124);
-        using var eff = SKPathEffect.CreateCorner(10);
-        using var fp = new SKPaint { PathEffect = eff, Style = SKPaintStyle.Fill };
-        using var rounded = new SKPath();
-        fp.GetFillPath(roof, rounded);
+        using var rounded = Rounded(roof, 10);
         Body(c, rounded, color);
         using var door = Fill(Dark(color, 0.4f));
         c.DrawRoundRect(new SKRect(108, 150, 148, 214), 8, 8, door);

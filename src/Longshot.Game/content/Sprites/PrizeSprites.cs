@@ -154,10 +154,7 @@ internal static class PrizeSprites
         using var h = Thick(handle, 16);
         Body(c, h, Rgb(0x6B3F1F), drop: false);
         using var body = Poly(40, 96, 216, 96, 232, 222, 24, 222);
-        using var eff = SKPathEffect.CreateCorner(18);
-        using var fp = new SKPaint { PathEffect = eff, Style = SKPaintStyle.Fill };
-        using var rounded = new SKPath();
-        fp.GetFillPath(body, rounded);
+        using var rounded = Rounded(body, 18);
         Body(c, rounded, Rgb(0xA0612D));
         using var flap = Poly(40, 96, 216, 96, 206, 146, 50, 146);
         using var ff = Fill(Rgb(0x8A4F22));
@@ -253,10 +250,7 @@ internal static class PrizeSprites
         tip.LineTo(160, 30);
         tip.LineTo(160, 112);
         tip.Close();
-        using var eff = SKPathEffect.CreateCorner(12);
-        using var fp = new SKPaint { PathEffect = eff, Style = SKPaintStyle.Fill };
-        using var rounded = new SKPath();
-        fp.GetFillPath(tip, rounded);
+        using var rounded = Rounded(tip, 12);
         Body(c, rounded, Rgb(0xE0304E));
         using var sleeve = RoundRect(86, 108, 84, 40, 6);
         Body(c, sleeve, UiStyle.Gold, drop: false);

@@ -32,10 +32,15 @@ internal static class RifleArt
 
     static readonly ConcurrentDictionary<ImageData, SKImage> textures = new();
 
-    /// <summary>Paints weapon <paramref name="weapon"/> in skin <paramref name="skin"/> (0 its own look) into the 512 x 200 box.</summary>
-    public static void Draw(SKCanvas c, int weapon, int skin, float outline = 7f)
+    /// <summary>The parts of one rifle's side view, built once per weapon and only read afterwards.</summary>
+    sealed record Shape(SKPath All, SKPath Stock, SKPath ForeEnd, SKPath Receiver, SKPath Barrel, SKPath Brake, SKPath Mag,
+        SKPath Grip, SKPath Guard, SKPath Scope, SKPath Mounts, SKPath BoltHandle, SKPath BoltKnob, SKPath Bipod,
+        SKRect Lens, float BarrelEnd, float Axis);
+
+    static readonly ConcurrentDictionary<int, Lazy<Shape>> shapes = new();
+
+    static Shape Build(int weapon)
     {
-        var look = RifleSkins.Get(weapon, skin == 0 ? 0 : weapon * 100 + skin);
         var p = Of(weapon);
         float axis = 100; // the bore line
         float rx = p.StockX + p.StockLen - 8; // receiver start
@@ -43,29 +48,59 @@ internal static class RifleArt
         float bx = rx + p.ReceiverLen; // barrel start
         float barrelEnd = Math.Min(bx + p.BarrelLen, W - 10 - p.Brake);
 
-        using var stock = StockPath(p, axis);
-        using var foreEnd = p.ForeEnd > 0 ? RoundRect(bx - 20, axis - 6, p.ForeEnd, 30, 10) : new SKPath();
-        using var receiver = RoundRect(rx, rTop, p.ReceiverLen, p.ReceiverH, 8);
-        using var barrel = RoundRect(bx - 4, axis - p.BarrelThick / 2 - 6, barrelEnd - bx + 4, p.BarrelThick, p.BarrelThick / 2);
-        using var brake = p.Brake > 0 ? RoundRect(barrelEnd - 2, axis - p.BarrelThick - 8, p.Brake + 2, p.BarrelThick * 2 + 4, 4) : new SKPath();
-        using var mag = p.Magazine ? Poly(rx + p.ReceiverLen * 0.45f, rTop + p.ReceiverH - 2, rx + p.ReceiverLen * 0.45f + 34, rTop + p.ReceiverH - 2,
+        var stock = StockPath(p, axis);
+        var foreEnd = p.ForeEnd > 0 ? RoundRect(bx - 20, axis - 6, p.ForeEnd, 30, 10) : new SKPath();
+        var receiver = RoundRect(rx, rTop, p.ReceiverLen, p.ReceiverH, 8);
+        var barrel = RoundRect(bx - 4, axis - p.BarrelThick / 2 - 6, barrelEnd - bx + 4, p.BarrelThick, p.BarrelThick / 2);
+        var brake = p.Brake > 0 ? RoundRect(barrelEnd - 2, axis - p.BarrelThick - 8, p.Brake + 2, p.BarrelThick * 2 + 4, 4) : new SKPath();
+        var mag = p.Magazine ? Poly(rx + p.ReceiverLen * 0.45f, rTop + p.ReceiverH - 2, rx + p.ReceiverLen * 0.45f + 34, rTop + p.ReceiverH - 2,
             rx + p.ReceiverLen * 0.45f + 42, rTop + p.ReceiverH + 48, rx + p.ReceiverLen * 0.45f + 10, rTop + p.ReceiverH + 50) : new SKPath();
-        using var grip = weapon is 3 or 4 or 5 or 6 ? Poly(rx + 6, rTop + p.ReceiverH - 4, rx + 34, rTop + p.ReceiverH - 4, rx + 22, rTop + p.ReceiverH + 46, rx - 6, rTop + p.ReceiverH + 42) : new SKPath();
+        var grip = weapon is 3 or 4 or 5 or 6 ? Poly(rx + 6, rTop + p.ReceiverH - 4, rx + 34, rTop + p.ReceiverH - 4, rx + 22, rTop + p.ReceiverH + 46, rx - 6, rTop + p.ReceiverH + 42) : new SKPath();
         using var trigger = new SKPath();
         trigger.AddArc(new SKRect(rx + 30, rTop + p.ReceiverH - 12, rx + 62, rTop + p.ReceiverH + 22), 0, 180);
-        using var guard = Thick(trigger, 5);
+        var guard = Thick(trigger, 5);
         float sx = rx + p.ReceiverLen * 0.5f - p.ScopeLen / 2 + 6, sy = rTop - p.ScopeR - 12;
         using var scopeTube = RoundRect(sx, sy - p.ScopeR * 0.7f, p.ScopeLen, p.ScopeR * 1.4f, p.ScopeR * 0.7f);
         using var scopeEye = RoundRect(sx - 6, sy - p.ScopeR, 34, p.ScopeR * 2, 6);
         using var scopeObj = RoundRect(sx + p.ScopeLen - 34, sy - p.ScopeR * 1.15f, 40, p.ScopeR * 2.3f, 7);
-        using var mounts = Union(RoundRect(sx + 30, sy, 14, rTop - sy + 2, 3), RoundRect(sx + p.ScopeLen - 60, sy, 14, rTop - sy + 2, 3));
-        using var scope = Union(scopeTube, scopeEye, scopeObj);
+        using var mountA = RoundRect(sx + 30, sy, 14, rTop - sy + 2, 3);
+        using var mountB = RoundRect(sx + p.ScopeLen - 60, sy, 14, rTop - sy + 2, 3);
+        var mounts = Union(mountA, mountB);
+        var scope = Union(scopeTube, scopeEye, scopeObj);
         using var boltArm = Line(rx + p.ReceiverLen * 0.72f, axis - 4, rx + p.ReceiverLen * 0.72f + 6, axis + 22);
-        using var boltHandle = weapon is 1 or 2 or 4 or 6 ? Thick(boltArm, 7) : new SKPath();
-        using var boltKnob = weapon is 1 or 2 or 4 or 6 ? Circle(rx + p.ReceiverLen * 0.72f + 7, axis + 26, 8) : new SKPath();
-        using var bipod = p.Bipod ? Union(Thick(Line(bx + 40, axis + 10, bx + 20, axis + 84), 7), Thick(Line(bx + 46, axis + 10, bx + 70, axis + 84), 7)) : new SKPath();
+        bool bolt = weapon is 1 or 2 or 4 or 6;
+        var boltHandle = bolt ? Thick(boltArm, 7) : new SKPath();
+        var boltKnob = bolt ? Circle(rx + p.ReceiverLen * 0.72f + 7, axis + 26, 8) : new SKPath();
+        var bipod = new SKPath();
+        if (p.Bipod)
+        {
+            using var legA = Line(bx + 40, axis + 10, bx + 20, axis + 84);
+            using var legB = Line(bx + 46, axis + 10, bx + 70, axis + 84);
+            using var a = Thick(legA, 7);
+            using var b = Thick(legB, 7);
+            bipod.Dispose();
+            bipod = Union(a, b);
+        }
+        var all = Union(stock, foreEnd, receiver, barrel, brake, mag, grip, guard, scope, mounts, boltHandle, boltKnob, bipod);
+        var lens = new SKRect(sx + p.ScopeLen, sy - p.ScopeR * 0.8f, sx + p.ScopeLen + 5, sy + p.ScopeR * 0.8f);
+        // Settle every lazily computed property now, so drawing from several threads only reads.
+        foreach (var path in new[] { all, stock, foreEnd, receiver, barrel, brake, mag, grip, guard, scope, mounts, boltHandle, boltKnob, bipod })
+            _ = (path.Bounds, path.IsConvex, path.FillType);
+        return new Shape(all, stock, foreEnd, receiver, barrel, brake, mag, grip, guard, scope, mounts, boltHandle, boltKnob, bipod, lens, barrelEnd, axis);
+    }
 
-        using var all = Union(stock, foreEnd, receiver, barrel, brake, mag, grip, guard, scope, mounts, boltHandle, boltKnob, bipod);
+    /// <summary>Paints weapon <paramref name="weapon"/> in skin <paramref name="skin"/> (0 its own look) into the 512 x 200 box.</summary>
+    public static void Draw(SKCanvas c, int weapon, int skin, float outline = 7f)
+    {
+        var look = RifleSkins.Get(weapon, skin == 0 ? 0 : weapon * 100 + skin);
+        if (!RifleSkins.WeaponNames.ContainsKey(weapon)) weapon = 1;
+        var shape = shapes.GetOrAdd(weapon, w => new Lazy<Shape>(() => Build(w))).Value;
+        var p = Of(weapon);
+        var (all, stock, foreEnd, receiver, barrel, brake, mag, grip, guard, scope, mounts, boltHandle, boltKnob, bipod) =
+            (shape.All, shape.Stock, shape.ForeEnd, shape.Receiver, shape.Barrel, shape.Brake, shape.Mag, shape.Grip, shape.Guard,
+             shape.Scope, shape.Mounts, shape.BoltHandle, shape.BoltKnob, shape.Bipod);
+        float axis = shape.Axis, barrelEnd = shape.BarrelEnd;
+
         // Drop and outline round the whole rifle, then the parts, each with its material and shading.
         using (var drop = Fill(UiStyle.Shadow, 0.7f))
         {
@@ -91,7 +126,7 @@ internal static class RifleArt
         Part(c, mounts, look.Metal);
         Part(c, scope, look.Scope);
         using var lens = Fill(Rgb(0x7FD3FF));
-        c.DrawRoundRect(new SKRect(sx + p.ScopeLen, sy - p.ScopeR * 0.8f, sx + p.ScopeLen + 5, sy + p.ScopeR * 0.8f), 2, 2, lens);
+        c.DrawRoundRect(shape.Lens, 2, 2, lens);
         if (look.Extras.HasFlag(RifleExtras.Suppressor) && p.Brake == 0)
         {
             using var can = RoundRect(barrelEnd - 40, axis - p.BarrelThick - 6, 44, p.BarrelThick * 2 + 2, 6);
@@ -120,10 +155,7 @@ internal static class RifleArt
         path.CubicTo(x1 - 20, axis + 24, x1 - 40, axis + 30, x1 - 56, axis + 46);
         path.LineTo(x0 + 4, axis + 54);
         path.Close();
-        using var eff = SKPathEffect.CreateCorner(10);
-        using var fp = new SKPaint { PathEffect = eff, Style = SKPaintStyle.Fill };
-        var rounded = new SKPath();
-        fp.GetFillPath(path, rounded);
+        var rounded = Rounded(path, 10);
         path.Dispose();
         if (!p.Thumbhole) return rounded;
         using var hole = RoundRect(x1 - 66, axis + 2, 36, 20, 10);
@@ -140,7 +172,7 @@ internal static class RifleArt
         if (m.Texture != null)
         {
             var image = textures.GetOrAdd(m.Texture, ToImage);
-            fill.Shader = image.ToShader(SKShaderTileMode.Repeat, SKShaderTileMode.Repeat, new SKSamplingOptions(SKFilterMode.Linear), SKMatrix.CreateScale(0.6f, 0.6f));
+            fill.Shader = image.ToShader(SKShaderTileMode.Repeat, SKShaderTileMode.Repeat, new SKSamplingOptions(SKFilterMode.Linear), SKMatrix.CreateScale(0.4f, 0.4f));
             fill.ColorFilter = SKColorFilter.CreateBlendMode(C(m.Color), SKBlendMode.Modulate);
         }
         else fill.Color = C(m.Color);

@@ -10,10 +10,10 @@ internal static class SettingSprites
 {
     public static IReadOnlyList<SpriteSpec> Specs() =>
     [
-        Switch("vloume_on", true, "Sound or music switch on (green)"),
-        Switch("vloume_off", false, "Sound or music switch off (grey)"),
-        Switch("haptic_on", true, "Vibration switch on"),
-        Switch("haptic_off", false, "Vibration switch off"),
+        Skins.Switch("vloume_on", 240, 104, true, "Sound or music switch on (green)"),
+        Skins.Switch("vloume_off", 240, 104, false, "Sound or music switch off (grey)"),
+        Skins.Switch("haptic_on", 240, 104, true, "Vibration switch on"),
+        Skins.Switch("haptic_off", 240, 104, false, "Vibration switch off"),
         Icon("sound", 112, c => IconArt.Speaker(c, true, Color.White), "Sound on"),
         Icon("sound_off", 112, c => IconArt.Speaker(c, false, UiStyle.Muted), "Sound off"),
         Icon("music", 112, c => IconArt.Notes(c, true, Color.White), "Music on"),
@@ -27,21 +27,14 @@ internal static class SettingSprites
         Icon("icon_team", 128, c => IconArt.People(c, UiStyle.Ad), "About the team"),
         Icon("icon_edit", 96, IconArt.Pencil, "Edit the player's name and flag"),
         Skins.Raised("card", UiStyle.Paper, UiStyle.PaperDeep, 28, 5, 8, "Player card"),
+        new SpriteSpec("flag_select", 112, 96, FlagSelect, Border(36), "Marker round the chosen flag in the player-info panel"),
     ];
 
-    /// <summary>A wide pill switch with the knob at the right (on) or left (off); the icon and text sit on the free side.</summary>
-    static SpriteSpec Switch(string name, bool on, string about) => new(name, 240, 104, (c, w, h) =>
+    static void FlagSelect(SKCanvas c, float w, float h)
     {
-        var track = on ? UiStyle.Go : UiStyle.Muted;
-        using var o = Fill(UiStyle.Ink);
-        c.DrawRoundRect(new SKRect(0, 0, w, h), h / 2, h / 2, o);
-        using var t = RoundRect(6, 6, w - 12, h - 12, h / 2 - 6);
-        FillShaded(c, t, track, 0.15f, 0.15f);
-        float kx = on ? w - h / 2 : h / 2;
-        using var kl = Fill(UiStyle.Ink);
-        c.DrawCircle(kx, h / 2 + 3, h / 2 - 8, kl);
-        using var knob = Circle(kx, h / 2, h / 2 - 12);
-        FillShaded(c, knob, Color.White, 0f, 0.12f);
-        Gloss(c, knob, 0.5f);
-    }, default, about);
+        using var ink = Stroke(UiStyle.Ink, 14f);
+        c.DrawRoundRect(new SKRect(8, 8, w - 8, h - 8), 22, 22, ink);
+        using var sky = Stroke(UiStyle.Sky, 8f);
+        c.DrawRoundRect(new SKRect(8, 8, w - 8, h - 8), 22, 22, sky);
+    }
 }

@@ -84,7 +84,25 @@ internal static class Skins
         }, Border(Math.Min(corner, Math.Min(w, h) / 2 - 1)), about);
     }
 
-    /// <summary>A soft blurred rounded shadow: the shape's core in the shadow colour, blurred outwards.</summary>
+    /// <summary>A pill switch: a green (on) or grey (off) track with the white knob at the right or the left.</summary>
+    public static SpriteSpec Switch(string name, int w, int h, bool on, string about) => new(name, w, h, (c, pw, ph) =>
+    {
+        var track = on ? UiStyle.Go : UiStyle.Muted;
+        using var o = Fill(UiStyle.Ink);
+        c.DrawRoundRect(new SKRect(0, 0, pw, ph), ph / 2, ph / 2, o);
+        using var t = RoundRect(6, 6, pw - 12, ph - 12, ph / 2 - 6);
+        FillShaded(c, t, Dark(track, 0.05f), 0.12f, 0.15f);
+        using var inset = Fill(new SKColor(0, 0, 0, 45));
+        c.DrawRoundRect(new SKRect(ph / 4, 6, pw - ph / 4, 18), 6, 6, inset);
+        float kx = on ? pw - ph / 2 : ph / 2;
+        using var kl = Fill(UiStyle.Ink);
+        c.DrawCircle(kx, ph / 2 + 3, ph / 2 - 9, kl);
+        using var knob = Circle(kx, ph / 2, ph / 2 - 12);
+        FillShaded(c, knob, Color.White, 0f, 0.12f);
+        Gloss(c, knob, 0.5f);
+    }, default, about);
+
+    /// <summary>A soft blurred rounded shadow: an opaque dark core blurred outwards, tinted by the UI with <see cref="UiStyle.Shadow"/>.</summary>
     public static SpriteSpec Shadow(string name, float radius, float blur, string about)
     {
         int pad = (int)MathF.Ceiling(blur * 2.6f);
@@ -92,7 +110,7 @@ internal static class Skins
         int size = corner * 2 + 8;
         return new SpriteSpec(name, size, size, (c, w, h) =>
         {
-            using var p = Fill(UiStyle.Shadow);
+            using var p = Fill(new SKColor(0, 0, 13));
             p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur);
             c.DrawRoundRect(new SKRect(pad, pad, w - pad, h - pad), radius, radius, p);
         }, Border(corner), about);

@@ -16,8 +16,6 @@ internal static class UiPaint
     /// <summary>Outline of icons, in icon units (about 5 px on a 128 px icon).</summary>
     public const float Outline = 10f;
 
-    public static readonly Color Black = Color.Black;
-
     public static SKColor C(Color c, float alpha = 1f)
     {
         var (r, g, b, a) = c.ToBytes();
@@ -80,7 +78,6 @@ internal static class UiPaint
     /// </summary>
     public static void Body(SKCanvas c, SKPath path, Color color, float outline = Outline, bool gloss = true, bool drop = true, Color? ink = null)
     {
-        var b = path.Bounds;
         if (drop)
         {
             using var shadow = Fill(UiStyle.Shadow, 0.8f);
@@ -157,11 +154,18 @@ internal static class UiPaint
         }
         p.Close();
         if (round <= 0) return p;
-        using var effect = SKPathEffect.CreateCorner(round);
+        var rounded = Rounded(p, round);
+        p.Dispose();
+        return rounded;
+    }
+
+    /// <summary>The shape with its corners rounded by <paramref name="radius"/>.</summary>
+    public static SKPath Rounded(SKPath path, float radius)
+    {
+        using var effect = SKPathEffect.CreateCorner(radius);
         using var paint = new SKPaint { PathEffect = effect, Style = SKPaintStyle.Fill };
         var rounded = new SKPath();
-        paint.GetFillPath(p, rounded);
-        p.Dispose();
+        paint.GetFillPath(path, rounded);
         return rounded;
     }
 
@@ -199,11 +203,15 @@ internal static class UiPaint
 
     // ---- text ----------------------------------------------------------------------------------------
 
+    static readonly Lazy<SKTypeface> bold = new(Painter.Bold);
+
+    /// <summary>The bold face of sprite lettering, looked up once (a font lookup costs milliseconds); never dispose it.</summary>
+    public static SKTypeface BoldFace => bold.Value;
+
     /// <summary>Bold text centred on (cx, baseline-centred cy), white with an Ink outline unless told otherwise.</summary>
     public static void Label(SKCanvas c, string text, float cx, float cy, float size, Color? fill = null, float outline = 0f, float maxWidth = 0f)
     {
-        using var typeface = Painter.Bold();
-        using var font = new SKFont(typeface, size) { Embolden = false, Subpixel = true };
+        using var font = new SKFont(BoldFace, size) { Subpixel = true };
         float w = font.MeasureText(text);
         if (maxWidth > 0 && w > maxWidth)
         {

@@ -72,6 +72,9 @@ public sealed class TableStore : Singleton<TableStore>
 
     readonly Dictionary<Type, Loaded> loaded = new();
 
+    /// <summary>How many sheets are loaded so far; reading it loads nothing.</summary>
+    internal int LoadedCount => loaded.Count;
+
     /// <summary>Loads (or reloads) every sheet from its data file.</summary>
     public void LoadAll()
     {
