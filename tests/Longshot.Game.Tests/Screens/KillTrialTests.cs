@@ -15,7 +15,7 @@ namespace Longshot.Game.Tests.Screens;
 /// Kill trials: the reward loop is played once through the finger and recorded, then replayed by the game
 /// in its own process and killed (SIGKILL) at random moments. After every kill the record on disk loads,
 /// and it holds at least every balance that the last closed reward screen had saved.
-/// LONGSHOT_KILL_TRIALS sets the number of kills (tests/kill-trials.sh runs 50).
+/// LONGSHOT_REWARD_KILL_TRIALS sets the number of kills (tests/reward-kill-trials.sh runs 50).
 /// </summary>
 public sealed class KillTrialTests(ITestOutputHelper output) : IDisposable
 {
@@ -26,8 +26,8 @@ public sealed class KillTrialTests(ITestOutputHelper output) : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
-    // ./test runs a quick 16; the full 50 come from tests/kill-trials.sh.
-    static int Trials => int.TryParse(Environment.GetEnvironmentVariable("LONGSHOT_KILL_TRIALS"), out var n) && n > 0 ? n : 16;
+    // ./test runs a quick 16; the full 50 come from tests/reward-kill-trials.sh.
+    static int Trials => int.TryParse(Environment.GetEnvironmentVariable("LONGSHOT_REWARD_KILL_TRIALS"), out var n) && n > 0 ? n : 16;
 
     sealed record Saved(int Gold, int Key, int Pieces, int Levels);
 
@@ -148,6 +148,9 @@ public sealed class KillTrialTests(ITestOutputHelper output) : IDisposable
             output.WriteLine($"kill {trial} at {at:0.00} s: last save {saved?.ToString() ?? "none"}, on disk {(record == null ? "none" : Balances(record).ToString())}");
             if (saved == null) continue;
             withSave++;
+            // The store itself: integrity, not set aside, a record that reads.
+            var (storeOk, storeLine) = Longshot.Tools.Store.StoreCheckCommand.Check(dataDir);
+            Assert.True(storeOk, $"kill {trial}: {storeLine}");
             Assert.NotNull(record);
             var onDisk = Balances(record!);
             // Balances only grow in this loop (keys are never spent), so the disk holds at least the last save.
