@@ -21,6 +21,10 @@ public sealed class UI_GetItem : UIView
 
     public override UILayers Layer => UILayers.PopupLayer;
 
+    // A small window: it pops in and out like the other windows.
+    public override void DoShowAnim(Action? cb) => AnimationUtil.ShowWindowAnim(Transform, cb);
+    public override void DoHideAnim(Action? cb) => AnimationUtil.HideWindowAnim(Transform, cb);
+
     public override void OnInit()
     {
         var t = Transform;

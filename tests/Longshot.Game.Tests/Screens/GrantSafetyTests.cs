@@ -167,16 +167,15 @@ public sealed class GrantSafetyTests : IDisposable
         var gm = GameManager.Instance;
         gm.BulletNumber = 0;
         var offer = MainController.ShowUI<UI_GetItem>(null, null, false)!;
-        Host.Step(2);
-        Tap<UI_GetItem>(Host, "Main/Get_btn");
+        TapWhenReady<UI_GetItem>(Host, "Main/Get_btn");
         PayTwice();
         Assert.Equal(5, gm.BulletNumber);
+        Host.StepSeconds(0.4f);
         Assert.False(Showing<UI_GetItem>());
 
         gm.BulletNumber = 0;
         MainController.ShowUI<UI_GetItem>(null, null, false);
-        Host.Step(2);
-        Tap<UI_GetItem>(Host, "Main/Get_btn");
+        TapWhenReady<UI_GetItem>(Host, "Main/Get_btn");
         Tap<UI_GetItem>(Host, "Main/NoThanks");
         PayTwice();
         Assert.Equal(0, gm.BulletNumber);

@@ -34,7 +34,9 @@ public sealed class OfflineRewardTests : IDisposable
         host.Step(5);
         var gift = Screen<UI_OfflineReward>();
         Assert.Equal("500", gift.mNumText!.Value);
-        Tap<UI_OfflineReward>(host, button);
+        TapWhenReady<UI_OfflineReward>(host, button);
+        // It pops out.
+        host.StepSeconds(0.4f);
         Assert.False(Showing<UI_OfflineReward>());
         Assert.Equal(before + gold, MainController.UserData.Gold);
         Assert.Equal(how, gift.GetRewardType);

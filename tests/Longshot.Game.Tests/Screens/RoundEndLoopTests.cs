@@ -44,7 +44,7 @@ public sealed class RoundEndLoopTests : IDisposable
         Assert.Equal(GameState.Battle, Gm.gameState);
         Assert.Equal("x5", Screen<UI_GetItem>().mNumText!.Value);
 
-        Tap<UI_GetItem>(game.Host, "Main/Get_btn");
+        TapWhenReady<UI_GetItem>(game.Host, "Main/Get_btn");
         game.StepSeconds(0.5f);
         Assert.False(Showing<UI_GetItem>());
         Assert.Equal(5, Gm.BulletNumber);
@@ -68,7 +68,8 @@ public sealed class RoundEndLoopTests : IDisposable
         int before = Data.Gold;
 
         var offer = Screen<UI_GetItem>();
-        Tap<UI_GetItem>(game.Host, "Main/NoThanks");
+        TapWhenReady<UI_GetItem>(game.Host, "Main/NoThanks");
+        game.StepSeconds(0.3f);
         Assert.False(Showing<UI_GetItem>());
         // A late video for the declined offer refills nothing.
         offer.mGetBtn!.OnClick.Invoke();
@@ -88,7 +89,7 @@ public sealed class RoundEndLoopTests : IDisposable
         game.Start(1, seed: 1001);
         WasteBullets();
         UntilShowing<UI_GetItem>();
-        Tap<UI_GetItem>(game.Host, "Main/NoThanks");
+        TapWhenReady<UI_GetItem>(game.Host, "Main/NoThanks");
         UntilShowing<UI_Fail>();
         var fail = Screen<UI_Fail>();
         Assert.Equal("0", fail.mScoreText!.Value);
