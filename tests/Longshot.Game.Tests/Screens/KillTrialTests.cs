@@ -136,7 +136,8 @@ public sealed class KillTrialTests(ITestOutputHelper output) : IDisposable
         for (int trial = 0; trial < Trials; trial++)
         {
             var dataDir = Path.Combine(dir, "kill" + trial);
-            double at = 0.3 + rng.NextDouble() * (runSeconds - 0.3);
+            // A quarter anywhere (start-up included), the rest in the loop's later part, where the rewards are.
+            double at = rng.NextDouble() < 0.25 ? 0.3 + rng.NextDouble() * (runSeconds - 0.3) : runSeconds * (0.4 + 0.6 * rng.NextDouble());
             using (var p = StartGame(replayPath, dataDir))
             {
                 if (p.WaitForExit(TimeSpan.FromSeconds(at))) continue;
