@@ -153,4 +153,36 @@ public sealed class ScreenRuleTests : IDisposable
         Assert.Equal(8, slots.mRewardList.Count);
         Assert.Equal(new[] { "Slot 1", "Slot 5", "Slot 7" }, StatisticsManager.Instance.ScreenEvents.Where(e => e.StartsWith("Slot ", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void Esc_is_the_way_back_and_Enter_the_main_button_but_only_when_a_finger_could_press()
+    {
+        Data.Key = 0;
+        var gift = MainController.ShowUI<UI_OfflineReward>(null, null, false)!;
+        // While the window pops in, keys do nothing.
+        Host.Pointer.KeyDown(Longshot.Engine.Key.Escape);
+        Host.Step();
+        Host.Pointer.KeyUp(Longshot.Engine.Key.Escape);
+        Host.Step();
+        Assert.True(Showing<UI_OfflineReward>());
+        Host.StepSeconds(0.5f);
+        int gold = Data.Gold;
+        Host.Pointer.KeyDown(Longshot.Engine.Key.Escape);
+        Host.Step();
+        Host.Pointer.KeyUp(Longshot.Engine.Key.Escape);
+        Host.StepSeconds(0.5f);
+        Assert.False(Showing<UI_OfflineReward>());
+        Assert.Equal(gold + 500, Data.Gold);
+
+        var fail = MainController.ShowUI<UI_Fail>(null, null, false)!;
+        Host.StepSeconds(0.6f);
+        Host.Pointer.KeyDown(Longshot.Engine.Key.Enter);
+        Host.Step();
+        Host.Pointer.KeyUp(Longshot.Engine.Key.Enter);
+        Host.StepSeconds(0.3f);
+        Assert.False(Showing<UI_Fail>());
+        Assert.True(Showing<UI_Game>());
+        Assert.NotNull(gift);
+        Assert.NotNull(fail);
+    }
 }

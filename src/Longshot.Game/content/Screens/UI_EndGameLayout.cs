@@ -20,7 +20,7 @@ public static class UI_EndGameLayout
     static readonly Vector2 RoadStart = new(-430, 170);
 
     public static GameObject Build() =>
-        UiNode.Node(nameof(UI_EndGame)).Fill().Children(
+        UiNode.Node(nameof(UI_EndGame)).Fill().With<ScreenKeys>(k => { k.Enter = ["Main/Down/NextBtn"]; k.Escape = ["Main/Down/HomeBtn"]; }).Children(
             UiNode.Node("Bg").Color(UiStyle.Dim).Fill(),
             UiNode.Node("Main").Fill().Children(
                 UiKit.Balance("Gold", "Common", "gold").Anchor(UiAnchor.Center, 353, 888),

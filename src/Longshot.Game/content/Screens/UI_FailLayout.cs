@@ -7,7 +7,7 @@ namespace Longshot.Game.Content;
 public static class UI_FailLayout
 {
     public static GameObject Build() =>
-        UiNode.Node(nameof(UI_Fail)).Fill().Children(
+        UiNode.Node(nameof(UI_Fail)).Fill().With<ScreenKeys>(k => { k.Enter = ["Main/Down/ReplayBtn"]; k.Escape = ["Main/Down/HomeBtn"]; }).Children(
             UiNode.Node("Bg").Color(UiStyle.Dim).Fill(),
             UiNode.Node("Main").Fill().Children(
                 UiNode.Node("Title").Anchor(UiAnchor.Top, 0, -289).Size(860, 150).Sprite("Win", "title_fail").Children(

@@ -10,7 +10,7 @@ public static class UI_GetGameRewardLayout
     public const string Atlas = "GameReward";
 
     public static GameObject Build() =>
-        UiNode.Node(nameof(UI_GetGameReward)).Fill().Children(
+        UiNode.Node(nameof(UI_GetGameReward)).Fill().With<ScreenKeys>(k => { k.Enter = ["Main/Down/ClaimBtn"]; k.Escape = ["Main/Down/NoThanks", "Main/Down/ClaimBtn"]; }).Children(
             UiNode.Node("Bg").Color(UiStyle.Dim).Fill(),
             UiNode.Node("Main").Fill().Children(
                 UiNode.Node("Title").Anchor(UiAnchor.Top, 0, -232).Size(860, 150).Skin(UiSkins.PanelHeader).Children(

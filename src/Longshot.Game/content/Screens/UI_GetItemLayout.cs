@@ -16,5 +16,6 @@ public static class UI_GetItemLayout
                 UiNode.Node("Tip").Label(TextKind.Body, "get_item_tip", TextAnchor.MiddleCenter, "5").Anchor(UiAnchor.Top, 0, -420).Size(780, 130),
                 UiKit.AdButton("Get_btn", "Btn_GetText", 520).Anchor(UiAnchor.Bottom, 0, 150),
                 RoundEndScreens.TextButton("NoThanks", "no_thanks").Anchor(UiAnchor.Bottom, 0, 40))
+            .With<ScreenKeys>(k => { k.Enter = ["Main/Get_btn"]; k.Escape = ["Main/btn_close"]; })
             .Build();
 }

@@ -17,5 +17,6 @@ public static class UI_OfflineRewardLayout
                 UiNode.Node("Tip2").Label(TextKind.Small, "OfflineReward_Tip_2").Anchor(UiAnchor.Top, 0, -520).Size(780, 90),
                 UiKit.AdButton("Get_btn", "win_double", 520).Anchor(UiAnchor.Bottom, 0, 150),
                 RoundEndScreens.TextButton("NoThanks", "claim").Anchor(UiAnchor.Bottom, 0, 40))
+            .With<ScreenKeys>(k => { k.Enter = ["Main/Get_btn"]; k.Escape = ["Main/btn_close"]; })
             .Build();
 }

@@ -27,7 +27,7 @@ public static class UI_SlotsLayout
     }
 
     public static GameObject Build() =>
-        UiNode.Node(nameof(UI_Slots)).Fill().Children(
+        UiNode.Node(nameof(UI_Slots)).Fill().With<ScreenKeys>(k => { k.Enter = ["Main/Machine/SpinBtn"]; k.Escape = ["Main/btn_close"]; }).Children(
             UiNode.Node("Bg").Color(UiStyle.Dim).Fill(),
             UiNode.Node("Main").Fill().Children(
                 UiNode.Node("Machine").Anchor(UiAnchor.Center, 0, -40).Size(1000, 1360).Children(

@@ -12,7 +12,7 @@ public static class UI_WinLayout
     const float ViewHeight = 520;
 
     public static GameObject Build() =>
-        UiNode.Node(nameof(UI_Win)).Fill().Children(
+        UiNode.Node(nameof(UI_Win)).Fill().With<ScreenKeys>(k => { k.Enter = ["Main/Down/Get_btn", "Main/Down/NoThanksButton"]; k.Escape = ["Main/Down/NoThanksButton"]; }).Children(
             UiNode.Node("Bg").Color(UiStyle.Dim).Fill(),
             UiNode.Node("Main").Fill().Children(
                 UiKit.Balance("Gold", "Common", "gold").Anchor(UiAnchor.TopLeft, 56, -48),
