@@ -31,8 +31,8 @@ public sealed class NewRankItem : Component
         if (textName != null) textName.Value = name;
         if (textStar != null) textStar.Value = star.ToString();
         if (imageCounty == null) return;
+        // The painted flags are larger than a row: they keep their shape inside the row's flag box.
         imageCounty.Sprite = county;
         imageCounty.Enabled = county != null;
-        if (county != null) imageCounty.SetNativeSize();
     }
 }

@@ -51,7 +51,7 @@ public static class UI_WinLayout
         UiNode.Node(name).Size(860, RowPitch - 8).With<NewRankItem>(null).Children(
             UiNode.Node("Bg").Sprite("Win", self ? "rank_row_self" : "rank_row").Fill(),
             UiNode.Node("Rank").Text(TextKind.Number, "0", TextAnchor.MiddleLeft).FontSize(42).Fill(24, 0, 640, 0),
-            UiNode.Node("Flag").Anchor(UiAnchor.Left, 240, 0).Size(72, 48).NoHit(),
+            UiNode.Node("Flag").Sprite(FlagSprites.AtlasName, "US", preserveAspect: true).Anchor(UiAnchor.Left, 236, 0).Size(78, 52).NoHit(),
             UiNode.Node("Name").Text(TextKind.Body, "", TextAnchor.MiddleLeft).TextColor(self ? UiStyle.White : UiStyle.Ink, self ? UiStyle.Ink : null).Fill(330, 0, 200, 0),
             UiNode.Node("Star").Anchor(UiAnchor.Right, -24, 0).Size(170, 80).Children(
                 UiNode.Node("Icon").Sprite("Menu", "star_on", preserveAspect: true).Anchor(UiAnchor.Left).Size(64),
