@@ -209,7 +209,14 @@ public sealed class UI_Win : UIView
         seq.AppendCallback(() => landed = true);
         while (!landed) yield return null;
         MainController.PlaySound(AudioModel.StarSound);
-        mStartBgAnim?.SetTrigger("isShow");
+        if (mStartBgAnim != null) mStartBgAnim.SetTrigger("isShow");
+        else if (mStarBg != null)
+        {
+            // Without an animator the star background answers each landing star with a small bump.
+            var bump = Tween.Sequence().SetTarget(this);
+            bump.Append(mStarBg.DOScale(1.06f, 0.08f));
+            bump.Append(mStarBg.DOScale(1f, 0.12f));
+        }
         if (mTitleLight != null) mTitleLight.GameObject.SetActive(true);
         if (starCount >= 2) StartRoutine(PlayStatAnim(0, 0));
         if (starCount == 3)
