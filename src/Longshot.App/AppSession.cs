@@ -26,7 +26,7 @@ public sealed class AppSession : IDisposable
     public World World { get; }
     public string DataDirectory { get; }
 
-    public const string StoreFileName = "longshot.db";
+    public const string StoreFileName = Longshot.Engine.DataDirectory.StoreFileName;
 
     /// <summary>Starts a session; a command line it cannot run with throws a <see cref="LaunchException"/>.</summary>
     public static AppSession Start(LaunchOptions options, IClock clock, IInputSource? input)
@@ -48,6 +48,7 @@ public sealed class AppSession : IDisposable
             }
         }
         ConfigurePlatform(options);
+        DesktopServices.Start(dataDir);
         TextServices.UseShapedMeasuring();
         var world = new World(new WorldOptions { Clock = clock, Input = input, Headless = options.Headless });
         world.Store = KeyValueStore.Open(Path.Combine(dataDir, StoreFileName));

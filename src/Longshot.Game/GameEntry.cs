@@ -27,7 +27,13 @@ public static class GameEntry
         world.Scenes.LoadSceneNow(MainScene);
     }
 
-    static void BuildMain(Scene scene) => GameObject.CreateUI(CanvasName).AddComponent<MainController>();
+    static void BuildMain(Scene scene)
+    {
+        // What the phone engine's start-up hook runs before the first scene's objects.
+        AppsFlyerManager.Init();
+        ADIDUtil.Init();
+        GameObject.CreateUI(CanvasName).AddComponent<MainController>();
+    }
 
     /// <summary>The 3D game scene: the round controller with its bullet and environment nodes, the scene camera and the level loader.</summary>
     static void BuildGame(Scene scene)

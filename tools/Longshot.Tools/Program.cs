@@ -10,6 +10,7 @@ public static class Program
         new("fuzz", "feed mutated replays, saved records and remote answers to the game's readers", Fuzz.FuzzCommand.Run),
         new("store-check", "check a data folder's store: integrity, opens without damage, the player record reads", Store.StoreCheckCommand.Run),
         new("config", "encipher tools/Longshot.Tools/Config/config_a.source.json into the shipped config_a, or show it", Config.ConfigCommand.Run),
+        new("events", "list the analytics and attribution events kept in the game's outbox", Events.EventsCommand.Run),
     ];
 
     public static int Main(string[] args)

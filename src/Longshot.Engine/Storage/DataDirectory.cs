@@ -8,6 +8,9 @@ public static class DataDirectory
 {
     public const string AppName = "Longshot";
 
+    /// <summary>The game's SQLite file in the data directory: the key-value store and the event outbox.</summary>
+    public const string StoreFileName = "longshot.db";
+
     /// <summary>
     /// The data directory, created if missing: <paramref name="overridePath"/> when given; otherwise
     /// $XDG_DATA_HOME/longshot or ~/.local/share/longshot on Linux, %APPDATA%\Longshot on Windows and

@@ -28,6 +28,12 @@ public sealed class KeyValueStore : IDisposable
         this.values = values;
     }
 
+    /// <summary>
+    /// Tables and indexes whose names start with this belong to other parts of the game that keep their rows
+    /// in the same file (the event outbox); the store's checks leave them alone.
+    /// </summary>
+    public const string SideTablePrefix = "side_";
+
     /// <summary>Full path of the database file.</summary>
     public string DatabasePath { get; }
 

@@ -210,6 +210,7 @@ static class StoreFile
             while (reader.Read())
             {
                 var (type, name, sql) = (reader.GetString(0), reader.GetString(1), reader.IsDBNull(2) ? "" : reader.GetString(2));
+                if (type is "table" or "index" && IsSideTable(name)) continue;
                 if (type != "table" || name != "kv" || sql != TableSql) throw new DamagedException($"unexpected {type} {name} in the file");
             }
         }
@@ -221,6 +222,11 @@ static class StoreFile
             if (result != "ok") throw new DamagedException($"integrity check: {result}");
         }
     }
+
+    // A side table, its indexes, and the index SQLite makes for its key.
+    static bool IsSideTable(string name) =>
+        name.StartsWith(KeyValueStore.SideTablePrefix, StringComparison.Ordinal)
+        || name.StartsWith("sqlite_autoindex_" + KeyValueStore.SideTablePrefix, StringComparison.Ordinal);
 
     static void CreateSchema(SqliteConnection connection)
     {

@@ -68,6 +68,6 @@ public abstract class MonoSingleton<T> : Component where T : Component, new()
         }
     }
 
-    /// <summary>True when an instance exists without making one.</summary>
-    public static bool HasInstance => _instance.IsAlive();
+    /// <summary>True when an instance exists in the current world, without making one.</summary>
+    public static bool HasInstance => _instance.IsAlive() && _instance!.GameObject.Scene?.World == World.Current;
 }

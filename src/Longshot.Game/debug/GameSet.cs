@@ -3,14 +3,17 @@ using Longshot.Engine;
 namespace Vesk;
 
 /// <summary>
-/// The hidden test panel. Stand-in until the debug panel lands: the stored switches that start-up and the
-/// pack switch read, and the language the controller chose.
+/// The hidden test panel. Stand-in until the debug panel lands: the stored switches that start-up, the pack
+/// switch and the ads read, and the language the controller chose.
 /// </summary>
 public sealed class GameSet : Component
 {
     public const string IsTestModeKey = "GameSet_IsTestMode";
     public const string IsABTestModeKey = "GameSet_ISABTestMode";
     public const string CurLanguageKey = "GameSet_CurLanguage";
+    public const string IsADTestModeKey = "GameSet_IsADTestMode";
+    public const string IsOpenAdTipsKey = "GameSet_OpenAdTips";
+    public const string IsOpenMaxDebugModeKey = "GameSet_OpenMaxDebugMode";
 
     /// <summary>The language the application controller chose at start.</summary>
     public static LanguageTypeEnum CurLanguageEnum;
@@ -31,6 +34,27 @@ public sealed class GameSet : Component
     {
         get => LocalDataUtil.GetBool(IsABTestModeKey, false);
         set => LocalDataUtil.SetBool(IsABTestModeKey, value);
+    }
+
+    /// <summary>Simulated ads: every ad request succeeds at once (in test mode).</summary>
+    public static bool IsADTestMode
+    {
+        get => LocalDataUtil.GetBool(IsADTestModeKey, false);
+        set => LocalDataUtil.SetBool(IsADTestModeKey, value);
+    }
+
+    /// <summary>The ad policy's test tips (in test mode).</summary>
+    public static bool IsOpenAdTips
+    {
+        get => LocalDataUtil.GetBool(IsOpenAdTipsKey, true);
+        set => LocalDataUtil.SetBool(IsOpenAdTipsKey, value);
+    }
+
+    /// <summary>Opens the ad network's debugger when ads start (in test mode).</summary>
+    public static bool IsOpenMaxDebugMode
+    {
+        get => LocalDataUtil.GetBool(IsOpenMaxDebugModeKey, false);
+        set => LocalDataUtil.SetBool(IsOpenMaxDebugModeKey, value);
     }
 
     /// <summary>The language index used at start in test mode.</summary>

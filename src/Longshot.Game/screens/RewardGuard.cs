@@ -35,9 +35,6 @@ public static class RewardGuard
 /// <summary>One screen's rewarded-video request with its reason text: one at a time, paid at most once per showing.</summary>
 public sealed class RewardedVideo(string des)
 {
-    /// <summary>Stands in for the ad policy in tests that play the ad network's part (a reward that comes twice, or late).</summary>
-    internal static Action<Action, string, Action>? Ask;
-
     int showing;
 
     /// <summary>A video was asked for and has neither paid nor failed yet.</summary>
@@ -65,8 +62,7 @@ public sealed class RewardedVideo(string des)
         {
             if (asked == showing) Waiting = false;
         };
-        if (Ask != null) Ask(paid, des, failed);
-        else ADUtil.PlayRV(paid, des, TAdSystem.game, failed, false);
+        ADUtil.PlayRV(paid, des, TAdSystem.game, failed, false);
         return true;
     }
 

@@ -28,19 +28,5 @@ public static class FlushingWriter
     }
 
     /// <summary>Starts the writer on <paramref name="path"/> with the same runtime as this test run.</summary>
-    public static Process Start(string path)
-    {
-        var host = Environment.ProcessPath;
-        if (host is null || Path.GetFileNameWithoutExtension(host) != "dotnet")
-            host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(host)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var argument in new[] { "exec", typeof(FlushingWriter).Assembly.Location, Role, path })
-            start.ArgumentList.Add(argument);
-        return Process.Start(start)!;
-    }
+    public static Process Start(string path) => ChildProcess.Start(Role, path);
 }

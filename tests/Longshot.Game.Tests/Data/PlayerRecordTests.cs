@@ -243,7 +243,8 @@ public sealed class PlayerRecordTests : IDisposable
         d.Gold = 456;
         game.World.NotifyPause(true);
         Assert.Equal(456, (int)game.StoredRecord()!["Gold"]!);
-        Assert.Equal(2, StatisticsManager.Instance.Saves);
+        // The attribution counters are saved with the record.
+        Assert.NotNull(game.ReadStored(AppsFlyerEventManager.SAVE_KEY));
 
         d.Gold = 789;
         game.World.NotifyPause(false);

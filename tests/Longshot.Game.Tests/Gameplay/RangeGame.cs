@@ -111,7 +111,7 @@ public sealed class RangeGame : IDisposable
     }
 
     /// <summary>The screens asked for and not refused, in order (queued requests included).</summary>
-    public IReadOnlyList<string> Screens => StatisticsManager.Instance.ShowUIEvents;
+    public IReadOnlyList<string> Screens => Tracked.Ids("show_page");
 
     public void Dispose() => boot.Dispose();
 }

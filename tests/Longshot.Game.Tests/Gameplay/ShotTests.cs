@@ -1,3 +1,4 @@
+using Longshot.Game.Tests.Support;
 using System.Numerics;
 using Longshot.Engine;
 using Longshot.Game.Content;
@@ -97,7 +98,7 @@ public sealed class ShotTests : IDisposable
         // Above nine points: one of three voices, with the celebration of the same pick.
         Assert.Equal(new[] { "GREAT", "perfect", "wonderful" }[popup.LastPick], popup.LastVoice);
         Assert.Contains(popup.LastVoice!, game.Sounds.Names);
-        Assert.Equal(new[] { 2 }, StatisticsManager.Instance.HitEvents);
+        Assert.Equal(["2"], Tracked.Ids("hitting"));
         game.StepSeconds(0.45f);
         Assert.Equal(new[] { popup.LastPick }, Enumerable.Range(0, 3).Where(i => popup.CelebrationAnims[i].GameObject.ActiveSelf));
         game.StepSeconds(1.3f);
@@ -126,7 +127,7 @@ public sealed class ShotTests : IDisposable
         Assert.Equal(10f, game.Game.CurScore);
         Assert.True(board.IsDestory);
         Assert.False(bottle.IsDestory);
-        Assert.Equal(new[] { 1 }, StatisticsManager.Instance.HitEvents);
+        Assert.Equal(["1"], Tracked.Ids("hitting"));
     }
 
     [Fact]
@@ -151,7 +152,7 @@ public sealed class ShotTests : IDisposable
         Assert.Equal(bullets - 1, game.Game.BulletNumber);
         Assert.Equal(1, game.Sounds.Count("Shelter"));
         Assert.Equal("Miss", GameObject.FindObjectsOfType<PlayAddScoreAnim>().Last().mScore!.Text);
-        Assert.Equal(new[] { 0 }, StatisticsManager.Instance.HitEvents);
+        Assert.Equal(["0"], Tracked.Ids("hitting"));
     }
 
     [Fact]
@@ -178,7 +179,7 @@ public sealed class ShotTests : IDisposable
         Assert.Equal(0, game.Sounds.Count("SR01_上膛"));
         Assert.Equal(0, game.Sounds.Count("BulletDown"));
         Assert.Equal(1, game.Sounds.Count("SR01"));
-        Assert.Empty(StatisticsManager.Instance.HitEvents);
+        Assert.Empty(Tracked.Ids("hitting"));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Longshot.Engine;
+using Longshot.Platform;
 using Longshot.Game.Tests.Support;
 using Vesk;
 using static Longshot.Game.Tests.Screens.ScreenFinger;
@@ -12,31 +13,32 @@ namespace Longshot.Game.Tests.Screens;
 public sealed class GrantSafetyTests : IDisposable
 {
     readonly BootedGame boot = new();
-    readonly List<(Action pay, string des)> asked = new();
 
     public GrantSafetyTests()
     {
-        // The ad network's part: every video request waits here until the test pays it (once or twice).
-        RewardedVideo.Ask = (pay, des, _) => asked.Add((pay, des));
+        // The house-ad network reports every reward twice, half a second after its ad closed.
+        var settings = new ServiceSettings();
+        settings.Ads.RewardedSeconds = 2;
+        settings.Ads.DuplicateCallbacks = true;
+        settings.Ads.CallbackDelay = 0.5;
+        settings.Save(boot.DataDirectory);
         var host = boot.Boot(o => o.Level = 1);
         host.StepSeconds(3f);
     }
 
-    public void Dispose()
-    {
-        RewardedVideo.Ask = null;
-        boot.Dispose();
-    }
+    public void Dispose() => boot.Dispose();
 
     GameData Data => MainController.UserData;
     Longshot.App.HeadlessHost Host => boot.Host;
 
-    void PayTwice(int index = -1)
+    HouseAdNetwork Network => ((ADMax)ADManager.Instance.Ad!).Sdk;
+
+    /// <summary>Watches the ad to its end and closes it, leaving its late rewards still on their way.</summary>
+    void CloseAdBeforeItPays()
     {
-        var (pay, _) = asked[index < 0 ? asked.Count - 1 : index];
-        pay();
-        pay();
-        Host.Step(2);
+        Assert.True(Host.StepUntil(() => Network.Showing is { CanClose: true }, 6f));
+        Host.Step();
+        Ads.AdGame.Tap(Host, "Close");
     }
 
     int StoredGold => (int)boot.StoredRecord()!["Gold"]!;
@@ -50,11 +52,12 @@ public sealed class GrantSafetyTests : IDisposable
         var win = MainController.ShowUI<UI_Win>(null, null, false)!;
         Assert.True(Host.StepUntil(() => win.mGetBtn!.IsInteractable(), 8f));
         Tap<UI_Win>(Host, UI_Win.GetBtnPath);
+        Assert.True(Host.StepUntil(() => Network.Showing != null, 4f));
         // A second press while the video plays asks for nothing more.
         win.GetBtnClick();
-        Assert.Single(asked);
-        Assert.Equal("过关播放广告", asked[0].des);
-        PayTwice();
+        Assert.Equal(1, Tracked.Count("start_ad"));
+        WatchAd(Host);
+        Host.StepSeconds(0.5f);
         Assert.Equal(gold0 + 2000, Data.Gold);
         Assert.Equal(gold0 + 2000, StoredGold);
 
@@ -74,10 +77,24 @@ public sealed class GrantSafetyTests : IDisposable
         win.CloseSelfImmediate();
         Assert.Equal(gold0 + 500, Data.Gold);
         Assert.Equal(gold0 + 500, StoredGold);
-        // A video that pays after the screen closed pays nothing.
-        win.GetBtnClick();
-        if (asked.Count > 0) PayTwice();
+    }
+
+    [Fact]
+    public void A_doubling_video_that_reports_after_the_player_took_the_plain_gold_pays_nothing_more()
+    {
+        var gm = GameManager.Instance;
+        gm.CurScore = gm.SecondScore;
+        int gold0 = Data.Gold;
+        var win = MainController.ShowUI<UI_Win>(null, null, false)!;
+        Assert.True(Host.StepUntil(() => win.mGetBtn!.IsInteractable(), 8f));
+        Tap<UI_Win>(Host, UI_Win.GetBtnPath);
+        CloseAdBeforeItPays();
+        Tap<UI_Win>(Host, UI_Win.NoThanksPath);
         Assert.Equal(gold0 + 500, Data.Gold);
+        // Both late reports arrive now.
+        Host.StepSeconds(1.5f);
+        Assert.Equal(gold0 + 500, Data.Gold);
+        Assert.Equal(gold0 + 500, StoredGold);
     }
 
     [Fact]
@@ -89,11 +106,8 @@ public sealed class GrantSafetyTests : IDisposable
         Assert.True(Host.StepUntil(() => box.mRewardList.Count == 3 && box.mRewardList[0].Appeared, 4f));
         var cards = box.mRewardList.ToList();
         Tap<UI_GetGameReward>(Host, "Main/Down/ClaimBtn");
-        box.CliamBtnClick();
-        Assert.Single(asked);
-        PayTwice();
+        WatchAd(Host);
         // One card turns for the one video, however often it reported its reward.
-        Host.StepSeconds(0.2f);
         Assert.Equal(2, box.OpenNum);
         Assert.False(cards[0].isGet);
         Assert.False(cards[2].isGet);
@@ -168,16 +182,18 @@ public sealed class GrantSafetyTests : IDisposable
         gm.BulletNumber = 0;
         var offer = MainController.ShowUI<UI_GetItem>(null, null, false)!;
         TapWhenReady<UI_GetItem>(Host, "Main/Get_btn");
-        PayTwice();
+        WatchAd(Host);
         Assert.Equal(5, gm.BulletNumber);
         Host.StepSeconds(0.4f);
         Assert.False(Showing<UI_GetItem>());
 
+        // Declined between the ad's close and its late reports: the round is decided, no bullets come.
         gm.BulletNumber = 0;
         MainController.ShowUI<UI_GetItem>(null, null, false);
         TapWhenReady<UI_GetItem>(Host, "Main/Get_btn");
+        CloseAdBeforeItPays();
         Tap<UI_GetItem>(Host, "Main/NoThanks");
-        PayTwice();
+        Host.StepSeconds(1.5f);
         Assert.Equal(0, gm.BulletNumber);
         Assert.NotNull(offer);
     }

@@ -70,14 +70,20 @@ public sealed class KillTrialTests(ITestOutputHelper output) : IDisposable
         {
             Assert.True(new PlaytestBot(game).Play(), $"the bot should win level {level}");
             Assert.True(host.StepUntil(() => Showing<UI_Win>(), 5f));
-            if (level == 1) TapWhenReady<UI_Win>(host, UI_Win.GetBtnPath);
+            if (level == 1)
+            {
+                TapWhenReady<UI_Win>(host, UI_Win.GetBtnPath);
+                WatchAd(host);
+            }
             TapWhenReady<UI_Win>(host, UI_Win.NoThanksPath);
             Assert.True(host.StepUntil(() => Showing<UI_EndGame>(), 5f));
             if (level == 3)
             {
                 Assert.True(host.StepUntil(() => Showing<UI_GetGameReward>(), 5f));
                 TapWhenReady<UI_GetGameReward>(host, "Main/Down/ClaimBtn");
+                WatchAd(host);
                 TapWhenReady<UI_GetGameReward>(host, "Main/Down/ClaimBtn");
+                WatchAd(host);
                 Assert.True(host.StepUntil(() => !Showing<UI_GetGameReward>(), 5f));
                 TapWhenReady<UI_EndGame>(host, "Main/Down/HomeBtn");
                 Assert.True(host.StepUntil(() => Showing<UI_Menu>(), 5f));

@@ -35,6 +35,7 @@ public sealed class OfflineRewardTests : IDisposable
         var gift = Screen<UI_OfflineReward>();
         Assert.Equal("500", gift.mNumText!.Value);
         TapWhenReady<UI_OfflineReward>(host, button);
+        if (button == "Main/Get_btn") WatchAd(host);
         // It pops out.
         host.StepSeconds(0.4f);
         Assert.False(Showing<UI_OfflineReward>());

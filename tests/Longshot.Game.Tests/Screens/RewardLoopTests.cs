@@ -51,6 +51,9 @@ public sealed class RewardLoopTests : IDisposable
         Assert.InRange(rank0 - Data.NowRank, 25, 30);
 
         Tap<UI_Win>(game.Host, UI_Win.GetBtnPath);
+        // The doubling plays a house ad; it pays when the ad closes.
+        Assert.Equal(gold0, Data.Gold);
+        WatchAd(game.Host);
         game.StepSeconds(0.2f);
         Assert.Equal(gold0 + 2 * reward, Data.Gold);
         Assert.False(Screen<UI_Win>().mGetBtn!.GameObject.ActiveSelf);
@@ -78,6 +81,7 @@ public sealed class RewardLoopTests : IDisposable
             {
                 // No key: the spin button offers three keys for a video.
                 TapWhenReady<UI_Slots>(game.Host, "Main/Machine/SpinBtn");
+                WatchAd(game.Host);
                 Assert.Equal(3, Data.Key);
             }
             TapWhenReady<UI_Slots>(game.Host, "Main/Machine/SpinBtn", 12f);
@@ -135,9 +139,11 @@ public sealed class RewardLoopTests : IDisposable
         Assert.False(cards[0].isGet || cards[2].isGet);
 
         TapWhenReady<UI_GetGameReward>(game.Host, "Main/Down/ClaimBtn");
+        WatchAd(game.Host);
         Assert.True(game.Host.StepUntil(() => cards[0].isGet, 2f));
         Assert.False(cards[2].isGet);
         TapWhenReady<UI_GetGameReward>(game.Host, "Main/Down/ClaimBtn");
+        WatchAd(game.Host);
         Assert.True(game.Host.StepUntil(() => cards[2].isGet, 2f));
         // The screen closes 1.5 s after the second card turned.
         Assert.True(Showing<UI_GetGameReward>());

@@ -45,6 +45,7 @@ public sealed class RoundEndLoopTests : IDisposable
         Assert.Equal("x5", Screen<UI_GetItem>().mNumText!.Value);
 
         TapWhenReady<UI_GetItem>(game.Host, "Main/Get_btn");
+        WatchAd(game.Host);
         game.StepSeconds(0.5f);
         Assert.False(Showing<UI_GetItem>());
         Assert.Equal(5, Gm.BulletNumber);
@@ -80,7 +81,6 @@ public sealed class RoundEndLoopTests : IDisposable
         Assert.Equal(abovePass ? 0 : 1, game.Screens.Count(s => s == nameof(UI_Fail)));
         if (!abovePass) Assert.False(Showing<UI_Game>());
         Assert.Equal(before, Data.Gold);
-        Assert.Contains(ADUtil.IvRequests, r => r.Des == "放弃子弹奖励");
     }
 
     [Fact]

@@ -38,6 +38,13 @@ public static class ScreenFinger
         host.Step(3);
     }
 
+    /// <summary>Waits for the house ad a video button asked for, watches it to the end and closes it.</summary>
+    public static void WatchAd(HeadlessHost host)
+    {
+        Assert.True(host.StepUntil(() => ((ADMax)ADManager.Instance.Ad!).Sdk.Showing is { Closed: false }, 6f), "no video came up");
+        Ads.AdGame.WatchAndClose(host);
+    }
+
     /// <summary>Steps until the button at <paramref name="path"/> can be pressed, then taps it.</summary>
     public static void TapWhenReady<T>(HeadlessHost host, string path, float maxSeconds = 10f) where T : UIView
     {

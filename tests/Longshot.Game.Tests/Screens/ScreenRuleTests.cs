@@ -136,7 +136,12 @@ public sealed class ScreenRuleTests : IDisposable
         int spins = 0;
         while (spins < 3)
         {
-            if (Data.Key <= 0) { slots.SpinClick(); Assert.Equal(3, Data.Key); }
+            if (Data.Key <= 0)
+            {
+                slots.SpinClick();
+                WatchAd(Host);
+                Assert.Equal(3, Data.Key);
+            }
             slots.SpinClick();
             spins++;
             Assert.Equal(0, Data.Key);
@@ -151,7 +156,7 @@ public sealed class ScreenRuleTests : IDisposable
         Assert.Equal(3, slots.ClickSpinCount);
         Assert.True(Host.StepUntil(() => Showing<UI_GetGameReward>(), 8f));
         Assert.Equal(8, slots.mRewardList.Count);
-        Assert.Equal(new[] { "Slot 1", "Slot 5", "Slot 7" }, StatisticsManager.Instance.ScreenEvents.Where(e => e.StartsWith("Slot ", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "1", "5", "7" }, Tracked.Ids("slots"));
     }
 
     [Fact]

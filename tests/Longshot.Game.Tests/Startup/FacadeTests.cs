@@ -89,7 +89,7 @@ public sealed class FacadeTests : IDisposable
         AppReviewManager.Instance.HasReview = false;   // its presence counts, not its value
         MainController.ReviewApp();
         Assert.False(MainController.NeedGamePause());
-        Assert.Equal(1, StatisticsManager.Instance.ShowUIEvents.Count(n => n == nameof(UI_Rate)));
+        Assert.Equal(1, Tracked.Ids("show_page").Count(n => n == nameof(UI_Rate)));
     }
 
     [Fact]

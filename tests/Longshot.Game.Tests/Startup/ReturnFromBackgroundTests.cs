@@ -13,8 +13,17 @@ public sealed class ReturnFromBackgroundTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
+    // Interstitials the policy showed for the return (the "ad" event with its placement).
     static int BackgroundInterstitials() =>
-        ADUtil.IvRequests.Count(r => r is { Des: "从后台返回插屏", Sys: TAdSystem.game, ForA: false });
+        Tracked.Events("ad").Count(p => Tracked.Text(p, "type") == "从后台返回插屏,game" && Tracked.Text(p, "id") == "0");
+
+    /// <summary>A player past the first levels, with an interstitial loaded.</summary>
+    void BootReady(bool packB)
+    {
+        var host = game.Boot(beforeFirstFrame: _ => LocalDataUtil.SetBool(ABPackManager.IsPackBKey, packB));
+        MainController.UserData.completeLevel = 3;
+        Assert.True(host.StepUntil(() => ADManager.Instance.IvIsReady(), 3));
+    }
 
     [Theory]
     [InlineData(true, 4.0, false, 0)]
@@ -25,7 +34,7 @@ public sealed class ReturnFromBackgroundTests : IDisposable
     [InlineData(true, 60.0, true, 0)]    // the absence was an ad
     public void Coming_back_after_an_absence(bool packB, double seconds, bool wasAd, int expected)
     {
-        game.Boot(beforeFirstFrame: _ => LocalDataUtil.SetBool(ABPackManager.IsPackBKey, packB));
+        BootReady(packB);
         game.World.NotifyFocus(false);
         GameClock.Advance(TimeSpan.FromSeconds(seconds));
         ADManager.IsRvBack = wasAd;
@@ -38,7 +47,7 @@ public sealed class ReturnFromBackgroundTests : IDisposable
     [Fact]
     public void The_first_focus_gain_without_an_earlier_loss_counts_as_a_long_absence()
     {
-        game.Boot(beforeFirstFrame: _ => LocalDataUtil.SetBool(ABPackManager.IsPackBKey, true));
+        BootReady(true);
         GameObject.FindObjectOfType<MainController>()!.FocusChanged(true);
         Assert.Equal(1, BackgroundInterstitials());
     }

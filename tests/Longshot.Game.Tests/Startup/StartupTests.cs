@@ -28,7 +28,7 @@ public sealed class StartupTests : IDisposable
         ("等待遮罩", _ => UIManager.IsCreated && UIManager.Instance.TopView(UILayers.LoadingLayer)?.Name == nameof(UI_ADMask)),
         ("主菜单", _ => UIManager.IsCreated && UIManager.Instance.TopView(UILayers.BackgroundLayer)?.Name == nameof(UI_Menu)),
         ("加载游戏场景", w => w.Scenes.HasPendingLoad || w.Scenes.ActiveScene.Name == "Game"),
-        ("打开事件", _ => StatisticsManager.IsCreated && StatisticsManager.Instance.OpenEventsSent == 1),
+        ("打开事件", _ => StatisticsManager.IsCreated && Tracked.Count("open") == 1),
     ];
 
     [Fact]
@@ -51,12 +51,12 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(expected, seen);
 
         // The start-up mask above the menu, each reported as a page once.
-        Assert.Equal([nameof(UI_ADMask), nameof(UI_Menu)], StatisticsManager.Instance.ShowUIEvents);
+        Assert.Equal([nameof(UI_ADMask), nameof(UI_Menu)], Tracked.Ids("show_page"));
         Assert.Equal(nameof(UI_ADMask), UIManager.Instance.TopView(UILayers.LoadingLayer)?.Name);
         Assert.Equal(nameof(UI_Menu), UIManager.Instance.TopView(UILayers.BackgroundLayer)?.Name);
         Assert.NotNull(GameDataManager.Instance.Data);
         Assert.True(StatisticsManager.Instance.HasInit && ADManager.Instance.HasInit && TipsManager.Instance.HasInit);
-        Assert.Equal(1, StatisticsManager.Instance.OpenEventsSent);
+        Assert.Single(Tracked.Events("open"));
 
         // The game scene replaced the first one; the controller (the UI canvas) and the audio root survived.
         Assert.Equal("Game", game.World.Scenes.ActiveScene.Name);

@@ -56,7 +56,7 @@ public sealed class ViewManagerTests : IDisposable
         Assert.Empty(game.Ui.mDelayUIs);
         Assert.Contains("ProbePopB:show b", Calls);
         // The queued request was reported, and once more when it showed.
-        Assert.Equal(2, StatisticsManager.Instance.ShowUIEvents.Count(n => n == nameof(ProbePopB)));
+        Assert.Equal(2, Longshot.Game.Tests.Support.Tracked.Ids("show_page").Count(n => n == nameof(ProbePopB)));
     }
 
     [Fact]
@@ -136,7 +136,7 @@ public sealed class ViewManagerTests : IDisposable
         Assert.Null(game.Show<ProbeSinglePop>());   // queued behind A
         Assert.Null(game.Show<ProbeSinglePop>());   // refused: already waiting
         Assert.Single(game.Ui.mDelayUIs);
-        Assert.Equal(2, StatisticsManager.Instance.ShowUIEvents.Count(n => n == nameof(ProbeSinglePop)));
+        Assert.Equal(2, Longshot.Game.Tests.Support.Tracked.Ids("show_page").Count(n => n == nameof(ProbeSinglePop)));
     }
 
     [Fact]

@@ -5,8 +5,7 @@ namespace Longshot.Game.Content;
 
 /// <summary>
 /// Plain layouts for the screens whose own layout is not drawn yet, so that the view manager can show them
-/// and the game around them runs: a bare screen root, a window with its background, body and mask, and the
-/// waiting mask that swallows touches. A screen with a layout of its own is left alone.
+/// and the game around them runs: a bare screen root, and a window with its background, body and mask. A screen with a layout of its own is left alone.
 /// </summary>
 public static class PlainScreenLayouts
 {
@@ -17,7 +16,6 @@ public static class PlainScreenLayouts
     {
         foreach (var name in Screens) Add(resources, name, () => UiKit.Screen(name).Build());
         foreach (var name in Windows) Add(resources, name, () => UiKit.Window(name, UiStyle.PopupWidth, 700, null).Build());
-        Add(resources, nameof(UI_ADMask), () => UiKit.Screen(nameof(UI_ADMask)).Color(Color.Clear).Build());
     }
 
     static void Add(ResourceRegistry resources, string screen, Func<GameObject> build)

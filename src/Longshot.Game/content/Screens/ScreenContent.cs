@@ -11,6 +11,8 @@ public static class ScreenContent
         resources.RegisterTemplate(FlyRewardManager.FlyIconPath, FlyIconLayout.Build);
         resources.RegisterTemplate(FlyRewardManager.FlyIconBombPath, FlyIconBombLayout.Build);
         resources.RegisterTemplate(TipsManager.TipsCanvasPath, TipsCanvasLayout.Build);
+        UI_ADMaskLayout.Register(resources);
+        UI_HouseAdLayout.Register(resources);
         RoundEndScreens.Register(resources);
         // Last, so that a screen's own layout always wins over its plain one.
         PlainScreenLayouts.Register(resources);
