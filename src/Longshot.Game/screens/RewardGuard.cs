@@ -30,15 +30,52 @@ public static class RewardGuard
     }
 
     public const string SavedLine = "奖励已保存：";
+
+    static UI_HouseAd? houseAd;
+    static int adSeenFrame = -100;
+    static int nextAdSearch;
+
+    /// <summary>A full-window ad or the ad's waiting mask covers the screens.</summary>
+    public static bool AdOnScreen()
+    {
+        // The ad canvas lives for the whole run; a missing one is looked for again only now and then.
+        if (!houseAd.IsAlive() && Time.FrameCount >= nextAdSearch)
+        {
+            houseAd = GameObject.FindObjectOfType<UI_HouseAd>(includeInactive: true);
+            nextAdSearch = Time.FrameCount + 30;
+        }
+        bool up = houseAd is { Showing: not null } || UIManager.Instance.HasShowing(UILayers.LoadingLayer);
+        if (up) adSeenFrame = Time.FrameCount;
+        return up;
+    }
+
+    /// <summary>An ad covers the screens now or did a moment ago (its closing key must not reach the screen below).</summary>
+    public static bool AdOnScreenLately() => AdOnScreen() || Time.FrameCount - adSeenFrame <= 2;
 }
 
 /// <summary>One screen's rewarded-video request with its reason text: one at a time, paid at most once per showing.</summary>
 public sealed class RewardedVideo(string des)
 {
     int showing;
+    bool waiting;
+    int askedFrame;
 
-    /// <summary>A video was asked for and has neither paid nor failed yet.</summary>
-    public bool Waiting { get; private set; }
+    /// <summary>
+    /// A video was asked for and is still under way: its ad or the waiting mask is on screen. An ad left early
+    /// (or one that failed to show) reports nothing, so once neither is up the button works again; a late
+    /// reward of the first video is still paid at most once by the screen's own guard.
+    /// </summary>
+    public bool Waiting
+    {
+        get
+        {
+            if (waiting && Time.FrameCount > askedFrame + 2 && !AdOnScreen()) waiting = false;
+            return waiting;
+        }
+        private set => waiting = value;
+    }
+
+    static bool AdOnScreen() => RewardGuard.AdOnScreen();
 
     public string Des => des;
 
@@ -47,6 +84,7 @@ public sealed class RewardedVideo(string des)
     {
         if (Waiting) return false;
         Waiting = true;
+        askedFrame = Time.FrameCount;
         int asked = showing;
         var paid = RewardGuard.Once(() =>
         {

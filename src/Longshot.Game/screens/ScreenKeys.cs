@@ -15,8 +15,10 @@ public sealed class ScreenKeys : Component
 
     protected override void Update()
     {
+        // Keeps the ad watch current, so that the key closing an ad is not taken for this screen's.
+        bool adUp = RewardGuard.AdOnScreenLately();
         bool enter = Input.GetKeyDown(Key.Enter), escape = Input.GetKeyDown(Key.Escape);
-        if (!enter && !escape) return;
+        if (!enter && !escape || adUp) return;
         view ??= GetComponent<UIView>();
         var ui = UIManager.Instance;
         if (view == null || ui.TouchDisabled || ui.TopView(view.Layer) != view) return;

@@ -197,4 +197,30 @@ public sealed class GrantSafetyTests : IDisposable
         Assert.Equal(0, gm.BulletNumber);
         Assert.NotNull(offer);
     }
+
+    [Fact]
+    public void A_video_left_early_with_Esc_pays_nothing_the_screen_stays_and_the_button_works_again()
+    {
+        var gm = GameManager.Instance;
+        gm.CurScore = gm.FullScore;
+        int gold0 = Data.Gold;
+        var win = MainController.ShowUI<UI_Win>(null, null, false)!;
+        Assert.True(Host.StepUntil(() => win.mGetBtn!.IsInteractable(), 8f));
+        Tap<UI_Win>(Host, UI_Win.GetBtnPath);
+        Assert.True(Host.StepUntil(() => Network.Showing != null, 4f));
+        Host.StepSeconds(0.5f);
+        Host.Pointer.KeyDown(Key.Escape);
+        Host.Step();
+        Host.Pointer.KeyUp(Key.Escape);
+        Host.StepSeconds(1.5f);
+        Assert.Null(Network.Showing);
+        // The Esc that left the ad did not leave the win screen too.
+        Assert.True(Showing<UI_Win>());
+        Assert.Equal(gold0, Data.Gold);
+
+        Tap<UI_Win>(Host, UI_Win.GetBtnPath);
+        WatchAd(Host);
+        Host.StepSeconds(0.5f);
+        Assert.Equal(gold0 + 2000, Data.Gold);
+    }
 }
