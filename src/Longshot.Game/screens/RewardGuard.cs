@@ -35,6 +35,14 @@ public static class RewardGuard
     static int adSeenFrame = -100;
     static int nextAdSearch;
 
+    // A new session counts its frames from 0 again.
+    static RewardGuard() => SingletonRegistry.Add(() =>
+    {
+        houseAd = null;
+        adSeenFrame = -100;
+        nextAdSearch = 0;
+    });
+
     /// <summary>A full-window ad or the ad's waiting mask covers the screens.</summary>
     public static bool AdOnScreen()
     {
