@@ -118,8 +118,9 @@ public sealed class UI_Win : UIView
         mGetBtn?.GameObject.SetActive(true);
 
         ResetPanel();
-        InitRank();
+        // The stars first, so that the leaderboard shows everyone with the total this win brings.
         SetStar();
+        InitRank();
         if (mGetGoldText != null) mGetGoldText.Value = mCanGetGold.ToString();
         // The stars and the best result are in memory now: the round's end goes to disk.
         RewardGuard.SaveRecord("回合结束（过关）");
