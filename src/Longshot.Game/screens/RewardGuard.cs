@@ -20,6 +20,16 @@ public static class RewardGuard
         };
     }
 
+    /// <summary>
+    /// An interstitial chance before a screen goes on: <paramref name="next"/> runs once, after the interstitial
+    /// closed, at once when none is due, or when one was due but none could be shown.
+    /// </summary>
+    public static void Interstitial(string des, Action next)
+    {
+        var once = Once(next);
+        ADUtil.PlayIV(once, des, TAdSystem.game, once, false);
+    }
+
     /// <summary>Writes the player record now: a round's end and a reward screen's close must survive a crash.</summary>
     public static void SaveRecord(string why)
     {

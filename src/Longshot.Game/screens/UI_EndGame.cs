@@ -255,7 +255,7 @@ public sealed class UI_EndGame : UIView
     {
         if (leaving) return;
         leaving = true;
-        ADUtil.PlayIV(RewardGuard.Once(() =>
+        RewardGuard.Interstitial("游戏结束界面继续下一关", () =>
         {
             if (mNextBtn != null) mNextBtn.Interactable = false;
             LeaveType = "进入下一关";
@@ -264,7 +264,7 @@ public sealed class UI_EndGame : UIView
             gm.BlackLoadScene(gm.nowLevel + 1);
             MainController.HideUI<UI_Game>(null);
             StartRoutine(NextLevelAfter());
-        }), "游戏结束界面继续下一关", TAdSystem.game, null, false);
+        });
     }
 
     IEnumerator NextLevelAfter()
@@ -278,7 +278,7 @@ public sealed class UI_EndGame : UIView
     {
         if (leaving) return;
         leaving = true;
-        ADUtil.PlayIV(RewardGuard.Once(() =>
+        RewardGuard.Interstitial("游戏结束界面重玩", () =>
         {
             LeaveType = "回主界面";
             var gm = GameManager.Instance;
@@ -290,7 +290,7 @@ public sealed class UI_EndGame : UIView
             CloseSelf();
             if (gm.sceneCamera != null) gm.sceneCamera.Enabled = true;
             MainController.ShowUI<UI_Menu>(null, null, true);
-        }), "游戏结束界面重玩", TAdSystem.game, null, false);
+        });
     }
 
     public override void OnHide()

@@ -65,7 +65,7 @@ public sealed class UI_GetItem : UIView
     {
         if (answered) return;
         answered = true;
-        ADUtil.PlayIV(RewardGuard.Once(DecideRound), "放弃子弹奖励", TAdSystem.game, null, false);
+        RewardGuard.Interstitial("放弃子弹奖励", DecideRound);
     }
 
     void DecideRound()

@@ -56,7 +56,7 @@ public sealed class UI_OfflineReward : UIView
     {
         // Allowed while a video is pending (it may never report back): whichever comes first is paid, the other not.
         if (claimed) return;
-        ADUtil.PlayIV(RewardGuard.Once(() => Claim("直接领取", GoldRewardNum)), "放弃获取离线奖励", TAdSystem.game, null, false);
+        RewardGuard.Interstitial("放弃获取离线奖励", () => Claim("直接领取", GoldRewardNum));
     }
 
     void Claim(string how, int gold)

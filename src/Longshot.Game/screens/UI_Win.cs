@@ -81,7 +81,7 @@ public sealed class UI_Win : UIView
         mNoThanksBtn?.AddClickEvent(() =>
         {
             if (leaving) return;
-            ADUtil.PlayIV(RewardGuard.Once(NoThanksClick), "过关放弃双倍奖励", TAdSystem.game, null, false);
+            RewardGuard.Interstitial("过关放弃双倍奖励", NoThanksClick);
         });
         allRankItems.Clear();
         if (allRankRect != null)
