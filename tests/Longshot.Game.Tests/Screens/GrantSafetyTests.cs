@@ -41,16 +41,23 @@ public sealed class GrantSafetyTests : IDisposable
         Ads.AdGame.Tap(Host, "Close");
     }
 
+    /// <summary>The win screen for a round that ended at <paramref name="score"/>; with <paramref name="awake"/>, once its buttons work.</summary>
+    UI_Win OpenWin(Func<GameManager, float> score, bool awake = true)
+    {
+        var gm = GameManager.Instance;
+        gm.CurScore = score(gm);
+        var win = MainController.ShowUI<UI_Win>(null, null, false)!;
+        if (awake) Assert.True(Host.StepUntil(() => win.mGetBtn!.IsInteractable(), 8f));
+        return win;
+    }
+
     int StoredGold => (int)boot.StoredRecord()!["Gold"]!;
 
     [Fact]
     public void The_win_screen_pays_the_doubled_gold_once_for_a_reward_that_comes_twice_and_nothing_on_continue()
     {
-        var gm = GameManager.Instance;
-        gm.CurScore = gm.FullScore;
         int gold0 = Data.Gold;
-        var win = MainController.ShowUI<UI_Win>(null, null, false)!;
-        Assert.True(Host.StepUntil(() => win.mGetBtn!.IsInteractable(), 8f));
+        var win = OpenWin(g => g.FullScore);
         Tap<UI_Win>(Host, UI_Win.GetBtnPath);
         Assert.True(Host.StepUntil(() => Network.Showing != null, 4f));
         // A second press while the video plays asks for nothing more.
@@ -69,10 +76,8 @@ public sealed class GrantSafetyTests : IDisposable
     [Fact]
     public void A_win_screen_closed_before_its_buttons_woke_pays_the_plain_reward_once()
     {
-        var gm = GameManager.Instance;
-        gm.CurScore = gm.SecondScore;
         int gold0 = Data.Gold;
-        var win = MainController.ShowUI<UI_Win>(null, null, false)!;
+        var win = OpenWin(g => g.SecondScore, awake: false);
         Host.StepSeconds(0.5f);
         win.CloseSelfImmediate();
         Assert.Equal(gold0 + 500, Data.Gold);
@@ -82,11 +87,8 @@ public sealed class GrantSafetyTests : IDisposable
     [Fact]
     public void A_doubling_video_that_reports_after_the_player_took_the_plain_gold_pays_nothing_more()
     {
-        var gm = GameManager.Instance;
-        gm.CurScore = gm.SecondScore;
         int gold0 = Data.Gold;
-        var win = MainController.ShowUI<UI_Win>(null, null, false)!;
-        Assert.True(Host.StepUntil(() => win.mGetBtn!.IsInteractable(), 8f));
+        var win = OpenWin(g => g.SecondScore);
         Tap<UI_Win>(Host, UI_Win.GetBtnPath);
         CloseAdBeforeItPays();
         Tap<UI_Win>(Host, UI_Win.NoThanksPath);
@@ -201,11 +203,8 @@ public sealed class GrantSafetyTests : IDisposable
     [Fact]
     public void A_video_left_early_with_Esc_pays_nothing_the_screen_stays_and_the_button_works_again()
     {
-        var gm = GameManager.Instance;
-        gm.CurScore = gm.FullScore;
         int gold0 = Data.Gold;
-        var win = MainController.ShowUI<UI_Win>(null, null, false)!;
-        Assert.True(Host.StepUntil(() => win.mGetBtn!.IsInteractable(), 8f));
+        var win = OpenWin(g => g.FullScore);
         Tap<UI_Win>(Host, UI_Win.GetBtnPath);
         Assert.True(Host.StepUntil(() => Network.Showing != null, 4f));
         Host.StepSeconds(0.5f);
