@@ -36,7 +36,7 @@ sealed class FrameSamples(string name, int capacity)
     public double AllocatedPerFrame => Count == 0 ? 0 : (double)AllocatedBytes / Count;
 
     /// <summary>Nearest-rank percentile.</summary>
-    static double Percentile(List<double> values, double p)
+    internal static double Percentile(IReadOnlyList<double> values, double p)
     {
         if (values.Count == 0) return double.NaN;
         var sorted = values.ToArray();

@@ -10,12 +10,15 @@ namespace Longshot.Bench;
 /// Times the look-book frame against the same picture drawn by a plain Raylib-cs program, in one window.
 /// The programs take turns in rounds (ours, then the plain ones, the order flipped every round) so that a
 /// change in the machine's load lands on all of them. The frame cap and vsync are off: this measures cost.
-/// Budget: ours at most 1.25 times the plain lit program's mean frame, and at least 60 frames per second.
+/// Budget: ours at most 1.25 times the plain lit program's mean frame, at most 1.05 times its draw calls
+/// alone (the frame before the buffer swap, where the software GPU's wait is left out), and at least 60
+/// frames per second.
 /// </summary>
 static class LookbookBenchmark
 {
     public const string Name = "lookbook";
     const double MaxRatio = 1.25;
+    const double MaxSubmitRatio = 1.05;
     const double MinFps = 60;
 
     sealed record Options(int Width, int Height, int Warmup, int Frames, int Rounds, string OutputDirectory, bool Screenshots);
@@ -32,7 +35,7 @@ static class LookbookBenchmark
         }
 
         if (!WindowHost.CanOpenWindow(out var reason))
-            return Xvfb.Relaunch(args, reason);
+            return Xvfb.Relaunch(Name, args, reason);
 
         using var ours = new OursLookbook(options.Width, options.Height);
         Raylib.SetTargetFPS(0);
@@ -119,9 +122,11 @@ static class LookbookBenchmark
         var inv = CultureInfo.InvariantCulture;
         double ratio = ours.Mean / lit.Mean;
         double ratioMedian = ours.Median / lit.Median;
+        double submitRatio = ours.SubmitMean / lit.SubmitMean;
         bool ratioOk = ratio <= MaxRatio;
+        bool submitOk = submitRatio <= MaxSubmitRatio;
         bool fpsOk = ours.Fps >= MinFps;
-        withinBudget = ratioOk && fpsOk;
+        withinBudget = ratioOk && submitOk && fpsOk;
 
         var w = new StringWriter(inv);
         w.WriteLine($"# Look-book frame: ours against plain Raylib-cs, {o.Width} x {o.Height}");
@@ -137,8 +142,11 @@ static class LookbookBenchmark
         w.WriteLine();
         w.WriteLine(string.Format(inv, "ours / plain lit: {0:0.000} (mean), {1:0.000} (median); ours / plain default shader: {2:0.000} (mean)",
             ratio, ratioMedian, ours.Mean / plain.Mean));
-        w.WriteLine(string.Format(inv, "Budget: ours / plain lit <= {0:0.00}: {1} ({2:0.000}); ours >= {3:0} fps: {4} ({5:0.0} fps)",
-            MaxRatio, ratioOk ? "HOLDS" : "MISSED", ratio, MinFps, fpsOk ? "HOLDS" : "MISSED", ours.Fps));
+        w.WriteLine(string.Format(inv, "Draw calls alone (before the swap), ours / plain lit: {0:0.000} (mean submit {1:0.00} ms against {2:0.00} ms)",
+            submitRatio, ours.SubmitMean, lit.SubmitMean));
+        w.WriteLine(string.Format(inv, "Budget: ours / plain lit <= {0:0.00}: {1} ({2:0.000}); draw calls alone <= {3:0.00}: {4} ({5:0.000}); ours >= {6:0} fps: {7} ({8:0.0} fps)",
+            MaxRatio, ratioOk ? "HOLDS" : "MISSED", ratio, MaxSubmitRatio, submitOk ? "HOLDS" : "MISSED", submitRatio,
+            MinFps, fpsOk ? "HOLDS" : "MISSED", ours.Fps));
         w.WriteLine();
         w.WriteLine("Before the swap, per frame (mean ms):");
         w.WriteLine();
@@ -211,35 +219,5 @@ static class LookbookBenchmark
             try { return Marshal.PtrToStringAnsi(GetString(GlRenderer)) ?? "unknown"; }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return $"unknown ({Rlgl.GetVersion()})"; }
         }
-    }
-
-    /// <summary>Without a display, starts this same command again inside xvfb-run.</summary>
-    static class Xvfb
-    {
-        public static int Relaunch(string[] args, string reason)
-        {
-            if (Environment.GetEnvironmentVariable("LONGSHOT_BENCH_UNDER_XVFB") == "1" || !OnPath("xvfb-run"))
-            {
-                Console.Error.WriteLine($"Cannot open a window: {reason}");
-                return 1;
-            }
-            var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24" }) start.ArgumentList.Add(a);
-            var self = Environment.ProcessPath!;
-            start.ArgumentList.Add(self);
-            // Started as "dotnet Longshot.Bench.dll": the host needs the assembly again.
-            if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(LookbookBenchmark).Assembly.Location);
-            start.ArgumentList.Add(Name);
-            foreach (var a in args) start.ArgumentList.Add(a);
-            start.Environment["LONGSHOT_BENCH_UNDER_XVFB"] = "1";
-            Console.WriteLine("No display: running under xvfb-run (Mesa's software renderer).");
-            using var child = Process.Start(start)!;
-            child.WaitForExit();
-            return child.ExitCode;
-        }
-
-        static bool OnPath(string program) =>
-            (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-                .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, program)));
     }
 }

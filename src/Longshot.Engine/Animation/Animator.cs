@@ -58,7 +58,7 @@ public sealed class Animator : Component
     [NonCloned] LayerRun[] layers = [];
     [NonCloned] double[] values = [];
     [NonCloned] Dictionary<AnimationClip, object?[]>? bindings;
-    [NonCloned] HashSet<string>? warned;
+    [NonCloned] HashSet<(string Kind, string Name, int Index)>? warned;
     [NonCloned] AnimatorSystem? system;
     [NonCloned] internal int systemIndex = -1;
 
@@ -134,13 +134,13 @@ public sealed class Animator : Component
     {
         if (!Ensure())
         {
-            WarnOnce("nocontroller", $"Animator on '{Name}' has no controller to play '{stateName}'");
+            if (FirstWarning("nocontroller", "")) Log.Warning($"Animator on '{Name}' has no controller to play '{stateName}'");
             return;
         }
         var (index, state) = FindState(stateName, layer);
         if (state == null)
         {
-            WarnOnce("state:" + stateName, $"Animator on '{Name}' has no state '{stateName}'" + (layer >= 0 ? $" in layer {layer}" : ""));
+            if (FirstWarning("state", stateName)) Log.Warning($"Animator on '{Name}' has no state '{stateName}'" + (layer >= 0 ? $" in layer {layer}" : ""));
             return;
         }
         var run = layers[index];
@@ -212,13 +212,13 @@ public sealed class Animator : Component
         int i = controller!.IndexOfParameter(name);
         if (i < 0)
         {
-            WarnOnce("param:" + name, $"Animator on '{Name}': parameter '{name}' does not exist");
+            if (FirstWarning("param", name)) Log.Warning($"Animator on '{Name}': parameter '{name}' does not exist");
             return -1;
         }
         var actual = controller.Parameters[i].Type;
         bool fits = actual == type || (type == AnimatorParameterType.Bool && actual == AnimatorParameterType.Trigger);
         if (fits) return i;
-        WarnOnce("type:" + name, $"Animator on '{Name}': parameter '{name}' is a {actual}, not a {type}");
+        if (FirstWarning("type", name)) Log.Warning($"Animator on '{Name}': parameter '{name}' is a {actual}, not a {type}");
         return -1;
     }
 
@@ -286,7 +286,7 @@ public sealed class Animator : Component
         try
         {
             if (!e.Fire(this))
-                WarnOnce("event:" + e.MethodName, $"Animator on '{Name}': no component has '{e.MethodName}' for an event of clip '{clip.Name}'");
+                if (FirstWarning("event", e.MethodName ?? "")) Log.Warning($"Animator on '{Name}': no component has '{e.MethodName}' for an event of clip '{clip.Name}'");
         }
         catch (Exception ex) { Log.Exception(ex, $"Animation event of clip '{clip.Name}' on '{Name}'"); }
     }
@@ -324,7 +324,7 @@ public sealed class Animator : Component
         int i = controller!.IndexOfParameter(c.Parameter);
         if (i < 0)
         {
-            WarnOnce("param:" + c.Parameter, $"Animator on '{Name}': a transition tests the missing parameter '{c.Parameter}'");
+            if (FirstWarning("param", c.Parameter)) Log.Warning($"Animator on '{Name}': a transition tests the missing parameter '{c.Parameter}'");
             return false;
         }
         double v = values[i];
@@ -423,8 +423,8 @@ public sealed class Animator : Component
             var track = tracks[i];
             var t = track.Path.Length == 0 ? Transform : Transform.Find(track.Path);
             targets[i] = t == null ? null : track.Bind(t);
-            if (targets[i] == null)
-                WarnOnce($"bind:{clip.Name}:{i}", t == null
+            if (targets[i] == null && FirstWarning("bind", clip.Name, i))
+                Log.Warning(t == null
                     ? $"Animator on '{Name}': clip '{clip.Name}' finds no object '{track.Path}'"
                     : $"Animator on '{Name}': clip '{clip.Name}' cannot animate the {track.What} of '{track.Path}'");
         }
@@ -432,9 +432,10 @@ public sealed class Animator : Component
         return targets;
     }
 
-    void WarnOnce(string key, string message)
+    /// <summary>True the first time a warning is due; the key is a value, so asking again builds no string.</summary>
+    bool FirstWarning(string kind, string name, int index = 0)
     {
-        warned ??= new HashSet<string>();
-        if (warned.Add(key)) Log.Warning(message);
+        warned ??= new HashSet<(string, string, int)>();
+        return warned.Add((kind, name, index));
     }
 }

@@ -14,6 +14,8 @@ public abstract class Component : EngineObject
     internal bool awoken;
     internal bool started;
     internal bool startQueued;
+    // Routines of this component still in the runner's list (finished ones until the next pass drops them).
+    internal int routineCount;
     internal bool enabledCalled; // OnEnable has run and OnDisable has not since
     internal ComponentTypeInfo? typeInfo;
 

@@ -92,7 +92,7 @@ internal sealed class Lifecycle
         if (c.IsDestroyed) return;
         Disable(c);
         world.Routines.StopAll(c);
-        if (c.startQueued) { pendingStart.Remove(c); c.startQueued = false; }
+        // A queued Start stays in the queue: the component is destroyed by the time it runs, and skipped.
         if (!c.awoken) return;
         c.awoken = false; // before the call: an OnDestroy that destroys its own object or itself must not run again
         Call(c, static x => x.OnDestroy(), "OnDestroy");
@@ -128,51 +128,22 @@ internal sealed class Lifecycle
     /// <summary>Registration-ordered list that tolerates removal while it is being walked.</summary>
     sealed class UpdateList
     {
-        readonly List<Component?> items = new();
-        readonly Dictionary<Component, int> index = new(ReferenceEqualityComparer.Instance);
-        int holes;
+        readonly OrderedSet<Component> items = new();
 
-        public int Count => items.Count - holes;
-
-        public void Add(Component c)
-        {
-            if (index.ContainsKey(c)) return;
-            index[c] = items.Count;
-            items.Add(c);
-        }
-
-        public void Remove(Component c)
-        {
-            if (!index.Remove(c, out int i)) return;
-            items[i] = null;
-            holes++;
-        }
+        public int Count => items.Count;
+        public void Add(Component c) => items.Add(c);
+        public void Remove(Component c) => items.Remove(c);
 
         public void Run(Lifecycle owner, Action<Component> action, string what)
         {
-            int n = items.Count; // components added during the walk wait for the next frame
+            int n = items.SlotCount; // components added during the walk wait for the next frame
             for (int i = 0; i < n; i++)
             {
-                var c = items[i];
+                var c = items.SlotAt(i);
                 if (c == null || !c.started) continue;
                 owner.Call(c, action, what);
             }
-            if (holes > items.Count / 4 + 8) Compact();
-        }
-
-        void Compact()
-        {
-            int w = 0;
-            for (int r = 0; r < items.Count; r++)
-            {
-                var c = items[r];
-                if (c == null) continue;
-                items[w] = c;
-                index[c] = w;
-                w++;
-            }
-            items.RemoveRange(w, items.Count - w);
-            holes = 0;
+            items.CompactIfSparse();
         }
     }
 }

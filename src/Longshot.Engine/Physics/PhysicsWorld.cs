@@ -291,15 +291,15 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         else if (owner != null)
         {
-            if (c.geometryDirty || t.LossyScale != c.syncedScale) owner.shapesDirty = true;
+            if (c.geometryDirty || !SameScale(t.LossyScale, c.syncedScale)) owner.shapesDirty = true;
             else
             {
                 PartPose(c, owner, out var pos, out var rot);
-                if (Vector3.DistanceSquared(pos, c.partPosition) > 1e-10f || MathF.Abs(Quaternion.Dot(rot, c.partRotation)) < 1f - 1e-7f)
+                if (Vector3.DistanceSquared(pos, c.partPosition) > PartMoveSquared || MathF.Abs(Quaternion.Dot(rot, c.partRotation)) < PartTurnDot)
                     owner.shapesDirty = true;
             }
         }
-        else if (c.geometryDirty || t.LossyScale != c.syncedScale)
+        else if (c.geometryDirty || !SameScale(t.LossyScale, c.syncedScale))
         {
             Detach(c, keepContacts: true);
             Attach(c, null);
@@ -312,6 +312,19 @@ public sealed partial class PhysicsWorld : IDisposable
             body.Orientation = rot;
         }
         c.geometryDirty = false;
+    }
+
+    // A turning parent rebuilds its children's world scale and part poses with a float step of drift every
+    // frame; only a real change may rebuild a shape (which ends resting contacts and wakes the body).
+    const float ScaleTolerance = 1e-4f;
+    const float PartMoveSquared = 1e-8f; // 0.1 mm
+    const float PartTurnDot = 1f - 1e-6f; // about 0.16 degrees
+
+    static bool SameScale(Vector3 a, Vector3 b)
+    {
+        var d = Vector3.Abs(a - b);
+        var limit = Vector3.Max(Vector3.One, Vector3.Abs(b)) * ScaleTolerance;
+        return d.X <= limit.X && d.Y <= limit.Y && d.Z <= limit.Z;
     }
 
     void Attach(Collider c, Rigidbody? owner)
@@ -484,7 +497,16 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal Bounds GetBounds(Collider c)
     {
-        SyncTransforms();
+        // Only this collider and its body: asking for bounds must not walk every body in the world.
+        if (solver != null && !disposed)
+        {
+            SyncCollider(c);
+            if (c.owner is { body: not null } owner)
+            {
+                SyncBody(owner);
+                if (owner.shapesDirty) RebuildBody(owner);
+            }
+        }
         if (c.shape == null) return default;
         var box = c.shape.WorldBoundingBox;
         return Bounds.FromMinMax(box.Min, box.Max);

@@ -8,10 +8,10 @@ namespace Longshot.Engine;
 /// </summary>
 internal static class WorldRegistry<T> where T : Component
 {
-    static readonly ConditionalWeakTable<World, List<T>> lists = new();
-    static readonly List<T> none = new();
+    static readonly ConditionalWeakTable<World, OrderedSet<T>> lists = new();
+    static readonly OrderedSet<T> none = new();
 
-    public static List<T> Of(World? world) => world == null ? none : lists.GetValue(world, static _ => new List<T>());
+    public static OrderedSet<T> Of(World? world) => world == null ? none : lists.GetValue(world, static _ => new OrderedSet<T>());
 
     public static IReadOnlyList<T> Current => Of(World.Current);
 
@@ -20,8 +20,7 @@ internal static class WorldRegistry<T> where T : Component
     {
         var world = component.GameObject.World;
         if (world == null) return null;
-        var list = Of(world);
-        if (!list.Contains(component)) list.Add(component);
+        Of(world).Add(component);
         return world;
     }
 

@@ -3,7 +3,7 @@ namespace Longshot.Engine;
 /// <summary>A loaded scene: a set of root objects. The persistent scene holds objects that survive loads.</summary>
 public sealed class Scene
 {
-    readonly List<GameObject> roots = new();
+    readonly OrderedSet<GameObject> roots = new();
 
     internal Scene(World world, string name, int buildIndex)
     {
@@ -23,7 +23,7 @@ public sealed class Scene
 
     internal void AddRoot(GameObject go)
     {
-        if (!roots.Contains(go)) roots.Add(go);
+        roots.Add(go);
     }
 
     internal void RemoveRoot(GameObject go) => roots.Remove(go);
@@ -31,8 +31,7 @@ public sealed class Scene
 
     internal void SetRootIndex(GameObject go, int index)
     {
-        if (!roots.Remove(go)) return;
-        roots.Insert(Math.Clamp(index, 0, roots.Count), go);
+        roots.Move(go, index);
     }
 
     public override string ToString() => $"Scene({Name}, {BuildIndex})";

@@ -57,12 +57,15 @@ public sealed class RoutineRunner
         }
         r.stack.Push(body);
         routines.Add(r);
+        if (owner != null) owner.routineCount++;
         Advance(r);
         return r;
     }
 
     public void StopAll(Component owner)
     {
+        // Most components switched off or destroyed never ran a routine: no walk for them.
+        if (owner.routineCount == 0) return;
         foreach (var r in routines)
             if (r.Owner == owner) r.Finish();
     }
@@ -90,7 +93,12 @@ public sealed class RoutineRunner
             };
             if (ready) Advance(r);
         }
-        routines.RemoveAll(static r => r.IsDone);
+        routines.RemoveAll(static r =>
+        {
+            if (!r.IsDone) return false;
+            if (r.Owner != null) r.Owner.routineCount--;
+            return true;
+        });
     }
 
     static bool SafeKeepWaiting(CustomYield y)

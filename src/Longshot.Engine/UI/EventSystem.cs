@@ -14,7 +14,7 @@ public sealed class EventSystem
     static readonly ConditionalWeakTable<World, EventSystem> systems = new();
 
     readonly World world;
-    readonly List<Canvas> canvases = new();
+    readonly OrderedSet<Canvas> canvases = new();
     readonly PointerEventData pointer = new();
     bool orderDirty;
     GameObject? selected;
@@ -78,7 +78,7 @@ public sealed class EventSystem
 
     internal void AddCanvas(Canvas c)
     {
-        if (!canvases.Contains(c)) canvases.Add(c);
+        canvases.Add(c);
         orderDirty = true;
     }
 
@@ -90,14 +90,7 @@ public sealed class EventSystem
     {
         if (!orderDirty) return;
         orderDirty = false;
-        // Insertion sort: stable and allocation-free for the handful of canvases a game has.
-        for (int i = 1; i < canvases.Count; i++)
-        {
-            var c = canvases[i];
-            int j = i - 1;
-            while (j >= 0 && canvases[j].SortOrder > c.SortOrder) { canvases[j + 1] = canvases[j]; j--; }
-            canvases[j + 1] = c;
-        }
+        canvases.SortBy(static c => c.SortOrder);
     }
 
     /// <summary>Fits the canvases to the view and runs layout; once a frame is enough, more is harmless.</summary>

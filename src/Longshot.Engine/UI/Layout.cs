@@ -21,11 +21,11 @@ public sealed class ContentSizeFitter : Component
     protected internal override void OnEnable() => system = UiLayout.Register(this);
     protected internal override void OnDisable() => UiLayout.Unregister(system);
 
-    internal void Apply()
+    /// <summary>Fits the rect to <paramref name="group"/>, else <paramref name="text"/>: the first of each on this object, which the layout pass has at hand.</summary>
+    internal void Apply(LayoutGroup? group, Text? text)
     {
         if (Transform is not RectTransform rt) return;
-        var group = GetComponent<LayoutGroup>();
-        var text = group == null ? GetComponent<Text>() : null;
+        if (group != null) text = null;
         if (group == null && text == null) return;
         if (HorizontalFit == FitMode.PreferredSize)
         {
@@ -149,10 +149,27 @@ internal static class UiLayout
         if (!go.ActiveInHierarchy) return;
         var kids = t.Children;
         for (int i = 0; i < kids.Count; i++) Visit(kids[i]);
+        // One walk over the components finds what the fitter measures and what arranges the children.
         var comps = go.Components;
+        ContentSizeFitter? fitter = null;
+        LayoutGroup? group = null, enabledGroup = null;
+        Text? text = null;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is ContentSizeFitter { Enabled: true } f) f.Apply();
-        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case ContentSizeFitter { Enabled: true } f: fitter ??= f; break;
+                case LayoutGroup g:
+                    group ??= g;
+                    if (g.Enabled) enabledGroup ??= g;
+                    break;
+                case Text label: text ??= label; break;
+            }
+        }
+        if (fitter == null && enabledGroup == null) return;
+        for (int i = 0; i < comps.Count && fitter != null; i++)
+            if (comps[i] is ContentSizeFitter { Enabled: true } f) f.Apply(group, text);
+        for (int i = 0; i < comps.Count && enabledGroup != null; i++)
             if (comps[i] is LayoutGroup { Enabled: true } g) g.Arrange();
     }
 }

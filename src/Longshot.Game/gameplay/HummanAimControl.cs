@@ -20,20 +20,35 @@ public sealed class HummanAimControl : Component
     IEnumerator Cycle()
     {
         if (mAnim == null) yield break;
+        var pause = new Pause(World.Current!.Time);
         mAnim.SetTrigger(TargetCircleMarl.DownTrigger);
-        yield return new WaitForSeconds(GameRandom.Range(mWaitTimeMin, mWaitTimeMax));
+        yield return pause.For(GameRandom.Range(mWaitTimeMin, mWaitTimeMax));
         var shotOver = new WaitWhile(() => GameManager.Instance.ShowSlowCamera);
         while (mAnim.IsAlive())
         {
             mAnim.SetTrigger(TargetCircleMarl.BackTrigger);
-            yield return new WaitForSeconds(RiseSeconds);
-            yield return new WaitForSeconds(GameRandom.Range(mWaitTimeMin, mWaitTimeMax));
+            yield return pause.For(RiseSeconds);
+            yield return pause.For(GameRandom.Range(mWaitTimeMin, mWaitTimeMax));
             yield return shotOver;
             if (!mAnim.IsAlive()) yield break;
             mAnim.SetTrigger(TargetCircleMarl.DownTrigger);
-            yield return new WaitForSeconds(GameRandom.Range(mWaitTimeMin, mWaitTimeMax));
+            yield return pause.For(GameRandom.Range(mWaitTimeMin, mWaitTimeMax));
             yield return shotOver;
         }
+    }
+
+    /// <summary>A wait of game time armed again for every pause: a new WaitForSeconds each cycle would feed the collector.</summary>
+    sealed class Pause(WorldTime time) : CustomYield
+    {
+        double until;
+
+        public Pause For(float seconds)
+        {
+            until = time.TimeAsDouble + seconds;
+            return this;
+        }
+
+        public override bool KeepWaiting => time.TimeAsDouble < until - 1e-9;
     }
 
     protected override void Update()

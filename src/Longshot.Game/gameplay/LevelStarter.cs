@@ -67,7 +67,14 @@ public sealed class LevelStarter : Component
         var gm = GameManager.Instance;
         gm.nowLevel = index;
         gm.BlackLoadScene(index + 1);
-        while (GameObject.FindObjectOfType<ScenceLoad>() is not { ShownLevel: var shown } || shown != index + 1) yield return null;
+        // The loader is looked for until found, not searched for in the whole scene on every frame of the wait.
+        ScenceLoad? loader = null;
+        while (true)
+        {
+            if (!loader.IsAlive()) loader = GameObject.FindObjectOfType<ScenceLoad>();
+            if (loader != null && loader.ShownLevel == index + 1) break;
+            yield return null;
+        }
 
         MainController.HideUI<UI_Menu>(null);
         gm.nowLevel = index;

@@ -17,7 +17,8 @@ internal sealed class FontResolver : IDisposable
     readonly Dictionary<(string Cluster, TextStyle Style, string HanKey), FontFace?> clusters = new();
     readonly Dictionary<(string Family, int Weight, int Width, SKFontStyleSlant Slant, TextStyle Style), FontFace> faces = new();
     readonly Dictionary<IntPtr, SKShaper> shapers = new();
-    readonly Dictionary<TextStyle, FontFace?> primaries = new();
+    // By style's flags.
+    readonly (bool Known, FontFace? Face)[] primaries = new (bool, FontFace?)[4];
     readonly HashSet<string> scriptsWithoutFont = new();
 
     public FontResolver(TextShaperSettings settings)
@@ -31,10 +32,16 @@ internal sealed class FontResolver : IDisposable
     /// <summary>The first installed primary family; it sets the minimum line height.</summary>
     public FontFace? Primary(TextStyle style)
     {
-        if (primaries.TryGetValue(style, out var face)) return face;
-        face = settings.PrimaryFamilies.Select(f => Family(f, style)).FirstOrDefault(f => f != null);
+        var index = (int)style & 3;
+        return primaries[index].Known ? primaries[index].Face : FindPrimary(style, index);
+    }
+
+    // Apart, so the lambda's closure is not made on every call of Primary.
+    FontFace? FindPrimary(TextStyle style, int index)
+    {
+        var face = settings.PrimaryFamilies.Select(f => Family(f, style)).FirstOrDefault(f => f != null);
         if (face == null) Log.Warning($"Text: none of the fonts {string.Join(", ", settings.PrimaryFamilies)} is installed.");
-        primaries[style] = face;
+        primaries[index] = (true, face);
         return face;
     }
 
@@ -126,6 +133,6 @@ internal sealed class FontResolver : IDisposable
         faces.Clear();
         families.Clear();
         clusters.Clear();
-        primaries.Clear();
+        Array.Clear(primaries);
     }
 }

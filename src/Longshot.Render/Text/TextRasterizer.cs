@@ -89,7 +89,7 @@ internal static class TextRasterizer
     }
 
     /// <summary>The hollow box drawn for a character no font has: about a capital letter's size, inside its advance.</summary>
-    static SKRect BoxRect(float x, float baseline, float size, float grow)
+    internal static SKRect BoxRect(float x, float baseline, float size, float grow)
     {
         var rect = new SKRect(x + size * 0.08f, baseline - size * 0.7f, x + size * (TextLayoutEngine.BoxAdvanceEm - 0.08f), baseline);
         rect.Inflate(grow, grow);

@@ -14,12 +14,14 @@ public sealed class TextShaper : IDisposable
     readonly object gate = new();
     readonly FontResolver fonts;
     readonly TextLayoutEngine engine;
+    readonly SimpleTextLayout simple;
 
     public TextShaper(TextShaperSettings? settings = null)
     {
         Settings = settings ?? new TextShaperSettings();
         fonts = new FontResolver(Settings);
         engine = new TextLayoutEngine(fonts);
+        simple = new SimpleTextLayout(fonts);
         Cache = new TextBitmapCache(this, Settings.BitmapCacheCapacity);
     }
 
@@ -41,6 +43,28 @@ public sealed class TextShaper : IDisposable
     }
 
     /// <summary>
+    /// Places one-line Latin text from cached advances (no allocation once its characters were seen); false
+    /// when the text needs the full layout (<see cref="PlaceLaidOut"/>).
+    /// </summary>
+    internal bool TryPlaceSimple(in TextBox box, PlacedText into)
+    {
+        lock (gate) return simple.TryPlace(in box, into);
+    }
+
+    /// <summary>One-line Latin text measured from cached advances; false when it needs the full layout.</summary>
+    internal bool TryMeasureSimple(string text, float size, TextStyle style, float maxWidth, out float width, out float height)
+    {
+        lock (gate) return simple.TryMeasure(text, size, style, maxWidth, out width, out height);
+    }
+
+    /// <summary>Places the glyphs of the full layout (any script, wrapping, fallback fonts).</summary>
+    internal void PlaceLaidOut(in TextBox box, PlacedText into)
+    {
+        var layout = Layout(box.Text, box.ToOptions());
+        into.From(layout);
+    }
+
+    /// <summary>
     /// Draws the layout in <paramref name="colour"/>, with an outline of <paramref name="outlineWidth"/> pixels
     /// around each glyph when an outline colour is given.
     /// </summary>
@@ -59,6 +83,7 @@ public sealed class TextShaper : IDisposable
         lock (gate)
         {
             engine.Dispose();
+            simple.Dispose();
             fonts.Dispose();
         }
     }

@@ -19,6 +19,10 @@ public sealed class ShaperTextMeasurer : ITextMeasurer
     public Engine.TextMetrics Measure(string text, float fontSize, bool bold, float maxWidth, float lineSpacing)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0) return new Engine.TextMetrics(0, 0, 0);
+        // A number that changes every frame (a count-up beside its icon) is measured without a layout or a cache entry.
+        var style = bold ? TextStyle.Bold : TextStyle.Regular;
+        if (shaper.TryMeasureSimple(text, fontSize, style, maxWidth, out var width, out var height))
+            return new Engine.TextMetrics(width, height, 1);
         var key = new Key(text, fontSize, bold, maxWidth > 0 ? maxWidth : 0, lineSpacing);
         lock (cache)
         {
@@ -27,7 +31,7 @@ public sealed class ShaperTextMeasurer : ITextMeasurer
         var layout = shaper.Layout(text, new TextLayoutOptions
         {
             FontSize = fontSize,
-            Style = bold ? TextStyle.Bold : TextStyle.Regular,
+            Style = style,
             BoxWidth = maxWidth > 0 ? maxWidth : null,
             WordWrap = maxWidth > 0,
             LineSpacing = lineSpacing,

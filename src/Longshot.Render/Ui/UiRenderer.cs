@@ -1,7 +1,6 @@
 using System.Numerics;
 using Longshot.Engine;
 using Raylib_cs;
-using SkiaSharp;
 using EngineColor = Longshot.Engine.Color;
 using RlColor = Raylib_cs.Color;
 
@@ -10,8 +9,9 @@ namespace Longshot.Render;
 /// <summary>
 /// Draws the UI draw list with raylib into the view rect the host gives (window pixels, top-left origin),
 /// after the 3D cameras. Images become textured triangles (textures uploaded once per picture and again when
-/// it changes), texts are shaped at their on-screen pixel size and kept as textures while they stay the same,
-/// and masks become scissor rects. Needs a raylib window (or GL context); one instance per window.
+/// it changes), texts are set at their on-screen pixel size and drawn as one quad per glyph from a glyph atlas
+/// (so a changing number costs no rasterisation once its digits were seen), and masks become scissor rects.
+/// Needs a raylib window (or GL context); one instance per window.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
@@ -20,15 +20,10 @@ public sealed class UiRenderer : IDisposable
     const int RlQuads = 0x0007;
     const int TextKeepFrames = 120;
 
-    readonly record struct TextKey(string Text, float PixelSize, float BoxWidth, float BoxHeight, TextAnchor Alignment,
-        bool Bold, bool WordWrap, bool BestFit, float MinSize, float MaxSize, float LineSpacing,
-        uint Colour, uint Outline, float OutlineWidth);
-
-    sealed class TextEntry
+    /// <summary>A text that needed the full layout, kept while it is drawn.</summary>
+    sealed class LaidOutText
     {
-        public required TextBitmap Bitmap;
-        public Texture2D Texture;
-        public bool HasTexture;
+        public readonly PlacedText Placed = new();
         public long LastUsed;
     }
 
@@ -43,16 +38,28 @@ public sealed class UiRenderer : IDisposable
     readonly UiDrawList list = new();
     readonly List<UiVertex> vertices = new();
     readonly Dictionary<ImageData, ImageEntry> images = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<TextKey, TextEntry> texts = new();
-    readonly List<TextKey> expired = new();
+    readonly Dictionary<TextBox, LaidOutText> texts = new();
+    readonly List<TextBox> expired = new();
+    readonly PlacedText simpleText = new();
+    readonly GlyphAtlas atlas = new();
+    readonly List<Texture2D> atlasTextures = new();
     long frame;
-    bool disposed;
+    bool disposed, warnedFull;
 
     public UiRenderer(TextShaper shaper) => this.shaper = shaper;
 
-    /// <summary>Textures held for pictures and for texts (for tests and the debug panel).</summary>
+    /// <summary>Textures held for pictures and for texts (the glyph atlas's pages), for tests and the debug panel.</summary>
     public int ImageTextureCount => images.Count;
-    public int TextTextureCount => texts.Count;
+    public int TextTextureCount => atlasTextures.Count;
+
+    /// <summary>Texts kept laid out because they need more than the one-line fast path.</summary>
+    public int LaidOutTextCount => texts.Count;
+
+    /// <summary>Glyphs rasterised into the atlas so far; stays put while only known glyphs are drawn.</summary>
+    public long GlyphsRasterised => atlas.Rasterised;
+
+    /// <summary>Uploads of glyph atlas pixels to the GPU so far (a page or the rows of it that changed).</summary>
+    public long TextUploads { get; private set; }
 
     /// <summary>Builds the world's draw list and draws it.</summary>
     public void Draw(World world, Rectangle viewport)
@@ -209,50 +216,138 @@ public sealed class UiRenderer : IDisposable
     {
         if (string.IsNullOrEmpty(cmd.Text)) return;
         float s = map.Scale;
-        // Shape at the size the text has on screen, so glyphs are crisp at any window size.
+        // Set at the size the text has on screen, so glyphs are crisp at any window size.
         float boxW = MathF.Max(1, MathF.Round(cmd.RectSize.X * s)), boxH = MathF.Max(1, MathF.Round(cmd.RectSize.Y * s));
-        bool outlined = cmd.OutlineWidth > 0 && cmd.OutlineColor.A > 0;
-        // Without an outline the glyphs are white and the vertex colour tints them, so colour fades reuse one texture.
-        var colour = outlined ? Opaque(cmd.Color) : 0xFFFFFFFFu;
-        uint outline = outlined ? Pack(cmd.OutlineColor with { A = Math.Clamp(cmd.Color.A > 0 ? cmd.OutlineColor.A / cmd.Color.A : 0, 0, 1) }) : 0;
-        var key = new TextKey(cmd.Text, cmd.FontSize * s, boxW, boxH, cmd.Alignment, cmd.Bold, cmd.WordWrap, cmd.BestFit,
-            cmd.MinFontSize * s, cmd.MaxFontSize * s, cmd.LineSpacing, colour, outline, outlined ? cmd.OutlineWidth * s : 0);
-        if (!texts.TryGetValue(key, out var entry))
-        {
-            entry = new TextEntry { Bitmap = Rasterize(in key) };
-            if (!entry.Bitmap.IsEmpty)
-            {
-                entry.Texture = Upload(entry.Bitmap.Pixels, entry.Bitmap.Width, entry.Bitmap.Height);
-                Raylib.SetTextureFilter(entry.Texture, TextureFilter.Bilinear);
-                entry.HasTexture = true;
-            }
-            texts[key] = entry;
-        }
-        entry.LastUsed = frame;
-        if (!entry.HasTexture) return;
+        int col = (int)cmd.Alignment % 3, row = (int)cmd.Alignment / 3;
+        var box = new TextBox(cmd.Text, cmd.FontSize * s, cmd.Bold ? TextStyle.Bold : TextStyle.Regular, boxW, boxH,
+            cmd.WordWrap, (HorizontalTextAlignment)col, (VerticalTextAlignment)row, cmd.LineSpacing, cmd.BestFit,
+            cmd.MinFontSize * s, cmd.MaxFontSize * s);
+        var placed = Place(in box);
+        if (placed.Count == 0) return;
 
-        // Bitmap pixels map onto the rect through its corners (so scale and rotation carry over).
-        var bm = entry.Bitmap;
+        // Box pixels map onto the rect through its corners (so scale and rotation carry over).
         var tl = map.Point(cmd.TopLeft);
         var ex = (map.Point(cmd.TopRight) - tl) / boxW;
         var ey = (map.Point(cmd.BottomLeft) - tl) / boxH;
-        var origin = tl + ex * bm.OffsetX + ey * bm.OffsetY;
         if (MathF.Abs(ex.X - 1) < 1e-3f && MathF.Abs(ey.Y - 1) < 1e-3f && MathF.Abs(ex.Y) < 1e-3f && MathF.Abs(ey.X) < 1e-3f)
-            origin = new Vector2(MathF.Round(origin.X), MathF.Round(origin.Y));
-        var p0 = origin;
-        var p1 = origin + ex * bm.Width;
-        var p2 = origin + ex * bm.Width + ey * bm.Height;
-        var p3 = origin + ey * bm.Height;
+            tl = new Vector2(MathF.Round(tl.X), MathF.Round(tl.Y));
+        // The outline goes under every glyph's fill, as one stroke around the whole text would.
+        if (cmd.OutlineWidth > 0 && cmd.OutlineColor.A > 0)
+            Glyphs(placed, cmd.OutlineWidth * s, cmd.OutlineColor, tl, ex, ey);
+        Glyphs(placed, 0, cmd.Color, tl, ex, ey);
+    }
 
-        var tint = outlined ? new EngineColor(1, 1, 1, cmd.Color.A) : cmd.Color;
+    PlacedText Place(in TextBox box)
+    {
+        if (shaper.TryPlaceSimple(in box, simpleText)) return simpleText;
+        if (!texts.TryGetValue(box, out var entry))
+        {
+            entry = new LaidOutText();
+            shaper.PlaceLaidOut(in box, entry.Placed);
+            texts[box] = entry;
+        }
+        entry.LastUsed = frame;
+        return entry.Placed;
+    }
+
+    void Glyphs(PlacedText placed, float outline, EngineColor tint, Vector2 origin, Vector2 ex, Vector2 ey)
+    {
+        var size = placed.FontSize;
+        if (!InAtlas(placed, outline))
+        {
+            // Full: what was drawn from the pages so far goes out first, then they start again empty.
+            Rlgl.DrawRenderBatchActive();
+            atlas.Clear();
+            if (!InAtlas(placed, outline) && !warnedFull)
+            {
+                warnedFull = true;
+                Log.Warning($"Text: the glyph atlas cannot hold one text ('{Shorten(placed)}'); some glyphs are left out.");
+            }
+        }
+        UploadAtlas();
+
         var (r, g, b, a) = tint.ToBytes();
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(entry.Texture.Id);
-        Rlgl.Begin(RlQuads);
-        Rlgl.Color4ub(r, g, b, a);
-        Vertex(p0, 0, 0); Vertex(p3, 0, 1); Vertex(p2, 1, 1); Vertex(p1, 1, 0);
-        Rlgl.End();
+        float inv = 1f / atlas.PageSize;
+        // One run of quads per atlas page, cut every so often so a flush never splits a quad.
+        const int QuadsPerRun = 256;
+        int page = -1, inRun = 0;
+        foreach (ref readonly var glyph in placed.Glyphs)
+        {
+            var (x, y, sub) = Snap(glyph, size);
+            if (!atlas.TryGet(glyph.Face, glyph.Glyph, size, outline, sub, out var slot) || slot.IsEmpty) continue;
+            if (slot.Page != page || inRun == QuadsPerRun)
+            {
+                if (page >= 0) Rlgl.End();
+                Rlgl.CheckRenderBatchLimit(4 * QuadsPerRun);
+                Rlgl.SetTexture(atlasTextures[slot.Page].Id);
+                Rlgl.Begin(RlQuads);
+                Rlgl.Color4ub(r, g, b, a);
+                page = slot.Page;
+                inRun = 0;
+            }
+            inRun++;
+            var p0 = origin + ex * (x + slot.Left) + ey * (y + slot.Top);
+            var right = ex * slot.Width;
+            var down = ey * slot.Height;
+            float u0 = slot.X * inv, v0 = slot.Y * inv, u1 = (slot.X + slot.Width) * inv, v1 = (slot.Y + slot.Height) * inv;
+            Vertex(p0, u0, v0);
+            Vertex(p0 + down, u0, v1);
+            Vertex(p0 + right + down, u1, v1);
+            Vertex(p0 + right, u1, v0);
+        }
+        if (page >= 0) Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    // From this size on a pen rounded to the pixel is as good as a quarter-pixel one, and a count-up's digits
+    // are then each rasterised once instead of at four offsets.
+    const float WholePixelPensFrom = 24f;
+
+    /// <summary>Whole-pixel pen position and quarter-pixel step (horizontal) for small text, the baseline on a whole pixel.</summary>
+    static (int X, int Y, int Subpixel) Snap(in PlacedGlyph glyph, float size)
+    {
+        if (size >= WholePixelPensFrom) return ((int)MathF.Round(glyph.X), (int)MathF.Round(glyph.Y), 0);
+        var x = (int)MathF.Floor(glyph.X);
+        var sub = (int)MathF.Round((glyph.X - x) * GlyphAtlas.SubpixelSteps);
+        if (sub == GlyphAtlas.SubpixelSteps) { x++; sub = 0; }
+        return (x, (int)MathF.Round(glyph.Y), sub);
+    }
+
+    bool InAtlas(PlacedText placed, float outline)
+    {
+        foreach (ref readonly var glyph in placed.Glyphs)
+        {
+            var (_, _, sub) = Snap(glyph, placed.FontSize);
+            if (!atlas.TryGet(glyph.Face, glyph.Glyph, placed.FontSize, outline, sub, out _)) return false;
+        }
+        return true;
+    }
+
+    static string Shorten(PlacedText placed) => $"{placed.Count} glyphs at {placed.FontSize:0.#} px";
+
+    /// <summary>Sends new glyph rows to the GPU. Rows already drawn from never change until the atlas is cleared.</summary>
+    unsafe void UploadAtlas()
+    {
+        var pages = atlas.Pages;
+        for (int i = 0; i < pages.Count; i++)
+        {
+            var page = pages[i];
+            if (i == atlasTextures.Count)
+            {
+                var texture = Upload(page.Pixels, atlas.PageSize, atlas.PageSize);
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+                atlasTextures.Add(texture);
+                page.ClearDirty();
+                TextUploads++;
+                continue;
+            }
+            if (!page.Dirty) continue;
+            int from = page.DirtyFrom, rows = page.DirtyTo - page.DirtyFrom;
+            fixed (byte* p = page.Pixels)
+                Raylib.UpdateTextureRec(atlasTextures[i], new Rectangle(0, from, atlas.PageSize, rows), p + (long)from * atlas.PageSize * 4);
+            page.ClearDirty();
+            TextUploads++;
+        }
     }
 
     static void Corner(in UiVertex v, CanvasMap map)
@@ -268,47 +363,13 @@ public sealed class UiRenderer : IDisposable
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    TextBitmap Rasterize(in TextKey key)
-    {
-        int col = (int)key.Alignment % 3, row = (int)key.Alignment / 3;
-        var options = new TextLayoutOptions
-        {
-            FontSize = key.PixelSize,
-            Style = key.Bold ? TextStyle.Bold : TextStyle.Regular,
-            BoxWidth = key.BoxWidth,
-            BoxHeight = key.BoxHeight,
-            WordWrap = key.WordWrap,
-            HorizontalAlignment = (HorizontalTextAlignment)col,
-            VerticalAlignment = (VerticalTextAlignment)row,
-            LineSpacing = key.LineSpacing,
-            BestFit = key.BestFit,
-            MinFontSize = key.MinSize,
-            MaxFontSize = key.MaxSize,
-        };
-        var layout = shaper.Layout(key.Text, options);
-        SKColor? outline = key.Outline != 0 ? new SKColor(key.Outline) : null;
-        return shaper.Rasterize(layout, new SKColor(key.Colour), outline, key.OutlineWidth);
-    }
-
-    static uint Opaque(EngineColor c) => Pack(c with { A = 1 });
-
-    /// <summary>ARGB, the layout SKColor takes.</summary>
-    static uint Pack(EngineColor c)
-    {
-        var (r, g, b, a) = c.ToBytes();
-        return ((uint)a << 24) | ((uint)r << 16) | ((uint)g << 8) | b;
-    }
-
     void DropUnusedTexts()
     {
         if (frame % 30 != 0) return;
         expired.Clear();
         foreach (var (key, entry) in texts)
             if (frame - entry.LastUsed > TextKeepFrames) expired.Add(key);
-        foreach (var key in expired)
-        {
-            if (texts.Remove(key, out var entry) && entry.HasTexture) Raylib.UnloadTexture(entry.Texture);
-        }
+        foreach (var key in expired) texts.Remove(key);
     }
 
     /// <summary>Frees every texture (call before the window closes).</summary>
@@ -317,8 +378,9 @@ public sealed class UiRenderer : IDisposable
         if (disposed) return;
         disposed = true;
         foreach (var e in images.Values) Raylib.UnloadTexture(e.Texture);
-        foreach (var e in texts.Values)
-            if (e.HasTexture) Raylib.UnloadTexture(e.Texture);
+        foreach (var t in atlasTextures) Raylib.UnloadTexture(t);
+        atlasTextures.Clear();
+        atlas.Dispose();
         images.Clear();
         texts.Clear();
     }

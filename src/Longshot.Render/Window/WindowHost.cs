@@ -183,20 +183,31 @@ public sealed class WindowHost : IDisposable
             if (screenshotMode && framesRendered >= frames)
             {
                 if (!SaveScreenshot(options.ScreenshotPath!)) exitCode = 1;
-                Raylib.EndDrawing();
+                EndFrame();
                 break;
             }
             if (!screenshotMode && options.FrameLimit is int limit && framesRendered >= limit)
             {
                 world.Quit();
-                Raylib.EndDrawing();
+                EndFrame();
                 break;
             }
             if (options.ScreenshotDirectory != null && Raylib.IsKeyPressed(KeyboardKey.F12))
                 SaveScreenshot(Path.Combine(options.ScreenshotDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
-            Raylib.EndDrawing();
+            EndFrame();
         }
         return exitCode;
+    }
+
+    void EndFrame()
+    {
+        Raylib.EndDrawing();
+        if (framesRendered != 1) return;
+        // Start-up as a player sees it: from the process starting to the first picture on screen.
+        var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        Log.Info($"First frame shown {(DateTime.UtcNow - started).TotalSeconds:0.000} s after the process started " +
+            $"({System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled on the way, " +
+            $"{System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms of compiling)");
     }
 
     void DrawWorld(World w)

@@ -152,6 +152,27 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Switching_the_owner_off_stops_its_routines_at_once_after_earlier_ones_ended()
+    {
+        var (tw, host) = Setup();
+        using var _ = tw;
+        IEnumerator Forever() { while (true) yield return null; }
+        IEnumerator Once() { yield return null; }
+
+        var stopped = host.StartRoutine(Forever());
+        var ended = host.StartRoutine(Once());
+        stopped.Stop();
+        tw.Step(2); // both gone from the runner
+        var running = host.StartRoutine(Forever());
+        var untouched = new GameObject("other").AddComponent<Host>().StartRoutine(Forever());
+
+        host.GameObject.SetActive(false);
+        Assert.True(running.IsDone, "stopped when its owner went off, not at the next frame");
+        Assert.True(ended.IsDone);
+        Assert.False(untouched.IsDone);
+    }
+
+    [Fact]
     public void Waiting_on_another_routine_and_stopping_it()
     {
         var (tw, host) = Setup();

@@ -415,3 +415,63 @@ public class RigidbodyTests
         Assert.Equal(inBody, hit.Rigidbody != null);
     }
 }
+
+public class SettlingTests
+{
+    sealed class Turner : Component
+    {
+        protected internal override void Update() => Transform.Rotate(0, 0, 37f * Time.DeltaTime);
+    }
+
+    [Fact]
+    public void Colliders_under_a_turning_parent_keep_their_shapes_and_pieces_with_scaled_parts_fall_asleep()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        // A swinging rig: static colliders on scaled children of a turning parent (a pendulum's arm and board).
+        var rig = new GameObject("Rig");
+        rig.Transform.Position = new Vector3(5, 3, 0);
+        rig.Transform.LocalScale = new Vector3(1.3f, 0.7f, 1.1f);
+        rig.AddComponent<Turner>();
+        var arm = scene.Box("Arm", Vector3.Zero, new Vector3(0.1f, 2, 0.1f));
+        arm.Transform.SetParent(rig.Transform, false);
+        arm.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
+        arm.Transform.LocalScale = new Vector3(0.9f, 1.7f, 0.6f);
+
+        // A broken piece: a body whose colliders sit on scaled, turned children.
+        var piece = new GameObject("Piece");
+        piece.Transform.Position = new Vector3(0, 0.6f, 0);
+        piece.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0, 0);
+        var body = piece.AddComponent<Rigidbody>();
+        foreach (var x in new[] { -0.3f, 0.3f })
+        {
+            var part = scene.Box($"Part{x}", Vector3.Zero, Vector3.One);
+            part.Transform.SetParent(piece.Transform, false);
+            part.Transform.LocalPosition = new Vector3(x, 0, 0);
+            part.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.2f, 0, 0);
+            part.Transform.LocalScale = new Vector3(0.37f, 0.41f, 0.53f);
+        }
+        scene.Run(1f);
+        var armShape = arm.shape;
+        var partShapes = body.parts.Select(p => p.shape).ToArray();
+
+        scene.Run(4f);
+        Assert.Same(armShape, arm.shape);
+        Assert.True(body.IsSleeping, "the piece rests on the floor");
+        Assert.Equal(partShapes, body.parts.Select(p => p.shape).ToArray());
+        Assert.InRange(piece.Transform.Position.Y, 0.15f, 0.3f);
+    }
+
+    [Fact]
+    public void A_collider_scaled_on_purpose_gets_a_new_shape()
+    {
+        using var scene = new PhysicsScene();
+        var box = scene.Box("Box", new Vector3(0, 1, 0), Vector3.One);
+        scene.RunFrame();
+        var before = box.shape;
+        box.Transform.LocalScale = new Vector3(1.001f, 1, 1);
+        scene.RunFrame();
+        Assert.NotSame(before, box.shape);
+        Assert.Equal(1.001f, box.Bounds.Size.X, 1e-4f);
+    }
+}

@@ -185,4 +185,44 @@ public sealed class UiRenderTests : IDisposable
         Assert.True(green.g > 180 && green.r < 100, $"filled part {green}");
         Assert.Equal(fill, Pixel(shot, timer.Center + new Vector2(-40, 80), scale));
     }
+
+    [Fact]
+    public void A_counting_label_draws_from_the_glyph_atlas_without_new_glyphs_or_uploads_once_its_digits_were_seen()
+    {
+        var view = new Vector2(540, 960);
+        using var world = new World(new WorldOptions { Clock = new ManualClock(), Headless = true });
+        world.Input.ScreenSize = view;
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var score = Label(canvas.Transform, "Score", Vector2.Zero, new(800, 200), "0", 120, TextAnchor.MiddleCenter);
+        score.OutlineColor = EngineColor.Black;
+        score.OutlineWidth = 4;
+        world.RunFrame(1 / 60f);
+        using var renderer = new UiRenderer(shaper);
+        var middle = new RectF(140, 860, 800, 200);
+
+        // A count-up: at this size each digit is rasterised once filled and once outlined.
+        for (int value = 0; value < 100_000; value += 271)
+        {
+            score.Value = value.ToString();
+            Raylib.BeginDrawing();
+            renderer.Draw(world, new Rectangle(0, 0, view.X, view.Y));
+            Raylib.EndDrawing();
+        }
+        var (glyphs, uploads) = (renderer.GlyphsRasterised, renderer.TextUploads);
+        Assert.Equal(20, glyphs);
+        var inks = new List<int>();
+        foreach (var value in new[] { "111", "8888", "90210", "77" })
+        {
+            score.Value = value;
+            var shot = Render(renderer, world, view, $"count-{value}.png");
+            inks.Add(Ink(shot, middle, 0.5f, (26, 26, 26)));
+        }
+        Assert.Equal(glyphs, renderer.GlyphsRasterised);
+        Assert.Equal(uploads, renderer.TextUploads);
+        Assert.Equal(1, renderer.TextTextureCount);
+        Assert.Equal(0, renderer.LaidOutTextCount);
+        // What is drawn follows the text: four eights carry far more ink than three ones.
+        Assert.True(inks[1] > inks[0] * 2, $"ink {string.Join(", ", inks)}");
+        Assert.All(inks, ink => Assert.True(ink > 300, $"ink {ink}"));
+    }
 }
