@@ -35,8 +35,9 @@ public sealed class RoundEndScreenShots : IDisposable
     }
 
     [WindowTheory]
-    // Both packs and both languages, in two runs: the screens draw the same in either pack.
     [InlineData("A", "en")]
+    [InlineData("B", "en")]
+    [InlineData("A", "ja")]
     [InlineData("B", "ja")]
     public void Each_screen_mid_animation_and_at_rest(string pack, string language)
     {
