@@ -190,4 +190,28 @@ public sealed class ScreenRuleTests : IDisposable
         Assert.NotNull(gift);
         Assert.NotNull(fail);
     }
+
+    [Fact]
+    public void A_piece_card_counts_the_pieces_it_brings_and_a_summary_of_eight_adds_the_big_reward_card()
+    {
+        // Piece 1 needs 20; 18 held and 5 more on the card read 23/20 with the bar full.
+        Data.WeaponSkinNums[0] = 18;
+        var results = new List<SlotItemData> { new() { RewardType = Reward.Piece, PieceId = 1, RewardNum = 5 } };
+        results.AddRange(Enumerable.Range(1, 7).Select(n => new SlotItemData { RewardType = Reward.Gold, RewardNum = n * 100 }));
+        var summary = MainController.ShowUI<UI_GetGameReward>(new GetGameRewardData { mOpenBy = TOpenBy.Slots, mGetRewardList = results }, null, false)!;
+        Assert.True(Host.StepUntil(() => summary.mRewardList.Count == 8, 2f));
+        var piece = summary.mRewardList[0];
+        Assert.Equal("23/20", piece.mPriceProgressText!.Value);
+        Assert.Equal(1f, piece.mPriceProgress!.FillAmount);
+        Assert.NotNull(summary.obj_Big);
+        Assert.Equal("2,000", summary.obj_Big!.GetComponent<GameRewardItem>()!.mNum!.Value);
+        // Shown, not paid again.
+        Assert.Equal(18, Data.WeaponSkinNums[0]);
+
+        summary.CliamBtnClick();
+        Host.StepSeconds(0.3f);
+        var six = MainController.ShowUI<UI_GetGameReward>(new GetGameRewardData { mOpenBy = TOpenBy.Slots, mGetRewardList = results.Take(6).ToList() }, null, false)!;
+        Assert.True(Host.StepUntil(() => six.mRewardList.Count == 6, 2f));
+        Assert.Null(six.obj_Big);
+    }
 }
