@@ -10,8 +10,6 @@ using Vesk;
 /// </summary>
 public sealed class UI_GetGameReward : UIView
 {
-    public const int SlotBigRewardGold = 2000;
-
     public static bool isShow;
 
     public GameRewardItem? mRewardItem;
@@ -169,7 +167,7 @@ public sealed class UI_GetGameReward : UIView
             obj_Big.Name = "Card_Big";
             obj_Big.SetActive(true);
             var big = obj_Big.GetComponent<GameRewardItem>()!;
-            big.Init(Reward.Gold, SlotBigRewardGold, 0, false, 1.35f);
+            big.Init(Reward.Gold, UI_Slots.BigRewardGold, 0, false, 1.35f);
             big.MarkPaid();
         }
         LayOutCards();
