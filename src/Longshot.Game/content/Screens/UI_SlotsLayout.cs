@@ -44,8 +44,8 @@ public static class UI_SlotsLayout
                         UiNode.Node("Burst").Anchor(UiAnchor.Center).Size(190).With<SkeletonGraphic>(s => SkeletonClips.AddStandard(s)).Hidden().Children(
                             UiNode.Node("Glow").Skin(UiSkins.Glow, UiStyle.Gold).Anchor(UiAnchor.Center).Size(320).NoHit(),
                             UiNode.Node("Body").Sprite("Slots", "item_bg3_2", preserveAspect: true).Fill().NoHit()),
-                        UiNode.Node("Icon").Sprite("Slots", "item_bg3_2", preserveAspect: true).Anchor(UiAnchor.Center).Size(190).NoHit(),
-                        UiNode.Node("Num").Text(TextKind.Number, UI_Slots.BigRewardGold.ToString()).FontSize(44).Anchor(UiAnchor.Bottom, 0, -56).Size(300, 60)),
+                        UiNode.Node("Icon").Sprite("Slots", "item_bg3_2", preserveAspect: true).Anchor(UiAnchor.Center, 0, 26).Size(160).NoHit(),
+                        UiNode.Node("Num").Text(TextKind.Number, UI_Slots.BigRewardGold.ToString()).FontSize(44).Anchor(UiAnchor.Bottom, 0, -10).Size(300, 56)),
                     UiNode.Node("Tip").Label(TextKind.Overlay, "slots_normal_tip").Anchor(UiAnchor.Bottom, 0, 250).Size(880, 90),
                     UiNode.Node("SpinBtn").Skin(UiSkins.ButtonGo).Anchor(UiAnchor.Bottom, 0, 80).Size(520, UiStyle.ButtonHeight).Button().Children(
                         UiNode.Node("Video").Sprite("Slots", "Ad", preserveAspect: true).Anchor(UiAnchor.Left, 22, 4).Size(84).NoHit(),
@@ -58,7 +58,7 @@ public static class UI_SlotsLayout
         UiNode.Node(name).Size(200).With<SlotItem>(null).Children(
             UiNode.Node("Bg").Sprite("Slots", "slot_cell").Fill().NoHit(),
             UiNode.Node("Light").Sprite("Slots", "slot_light").Fill(-16, -16, -16, -16).NoHit().Hidden(),
-            UiNode.Node("Icon").Sprite("Slots", "reward_Gold", preserveAspect: true).Anchor(UiAnchor.Center, 0, 24).Size(110).NoHit(),
-            UiNode.Node("Num").Text(TextKind.Number, "0").FontSize(40).Anchor(UiAnchor.Bottom, 0, 12).Size(180, 56),
+            UiNode.Node("Icon").Sprite("Slots", "reward_Gold", preserveAspect: true).Anchor(UiAnchor.Center, 0, 0).Size(84).NoHit(),
+            UiNode.Node("Num").Text(TextKind.Number, "0").FontSize(38).Anchor(UiAnchor.Center, 0, 0).Size(88, 56),
             UiNode.Node("PieceMark").Sprite("Common", "reward_Piece", preserveAspect: true).Anchor(UiAnchor.TopRight, -8, -8).Size(48).NoHit().Hidden());
 }
