@@ -44,12 +44,12 @@ public sealed class LaunchOptions
           --verbose             turn the log on (console and a log file in the data directory)
           --screenshot PATH     save the last frame as a PNG (with --frames; window only)
           --scene NAME          start a named scene instead of the game (e.g. lookbook)
-          --level N             start the round of level N (unlocking it), as the menu's play button would;
+          --level N             start the round of level N (unlocking it) through the menu's play button;
                                 N goes up to the level table's rows + 1000
           --seed N              seed the game's random draws (a recording keeps its own)
           --record FILE         write every pointer and key event to FILE (runs on a fixed 60 fps clock)
           --replay FILE         play FILE's events back in place of the mouse, then exit
-          --report FILE         at exit, write the round's level, state, score, bullets, stars and shots to FILE
+          --report FILE         at exit, write the round, the screens showing and the balances to FILE
           --language CODE       pretend the device language is CODE (e.g. pt, ja, hi, fil)
           --country CODE        pretend the device country is CODE (e.g. BR)
           --size WxH            window size in pixels (default 540x960)

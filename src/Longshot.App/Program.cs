@@ -92,7 +92,16 @@ var windowOptions = new WindowHostOptions
 try
 {
     using var window = new WindowHost(session.World, windowOptions);
-    window.UiPass = DevReadoutOverlay.Draw;
+    // The developer line about the round sits over the screens, for developers only.
+    if (options.Verbose)
+    {
+        var screens = window.UiPass;
+        window.UiPass = view =>
+        {
+            screens?.Invoke(view);
+            DevReadoutOverlay.Draw(view);
+        };
+    }
     if (replay != null) session.World.Input.Source = new ReplayInput(replay);
     else if (recording != null) session.World.Input.Source = new RecordingInput(window.Input, recording);
     int code = window.Run();

@@ -40,6 +40,7 @@ public static class GameEntry
     {
         var manager = new GameObject(nameof(GameManager));
         var gm = manager.AddComponent<GameManager>();
+        gm.eventSystem = new EventSystemPointerTest();
         _ = gm.BulletPool;
         _ = gm.SceneObj;
         manager.AddComponent<DevReadout>();

@@ -58,6 +58,10 @@ public sealed class EventSystem
     /// <summary>The raycast-target graphic under the pointer this frame, or null.</summary>
     public Graphic? HoveredGraphic => hovered.IsAlive() ? hovered : null;
 
+    /// <summary>The control a press would go to now (an interactable button, toggle or field at or above the graphic under the pointer), or null.</summary>
+    public Selectable? HoveredControl =>
+        FindHandler<Selectable>(HoveredGraphic?.GameObject) is { } control && control.IsInteractable() ? control : null;
+
     /// <summary>
     /// Whether the pointer is over the UI this frame (false when every canvas under it has its touch switch off).
     /// Gameplay uses it to ignore presses meant for buttons.

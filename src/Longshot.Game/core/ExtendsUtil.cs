@@ -80,6 +80,16 @@ public static class ExtendsUtil
     /// <summary>A count with commas between thousands (1234567 gives 1,234,567).</summary>
     public static string GetTokenShowString(int tokenNum) => tokenNum.ToString("N0", CultureInfo.InvariantCulture);
 
+    /// <summary>A small count as decimal text, made once per value: level numbers and bullets are shown again and again.</summary>
+    public static string Digits(int n)
+    {
+        if (n < 0 || n >= 1000) return n.ToString(CultureInfo.InvariantCulture);
+        while (digits.Count <= n) digits.Add(digits.Count.ToString(CultureInfo.InvariantCulture));
+        return digits[n];
+    }
+
+    static readonly List<string> digits = new();
+
     static string GroupThousands(string digits)
     {
         var sb = new StringBuilder(digits.Length + digits.Length / 3);

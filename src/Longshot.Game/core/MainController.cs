@@ -92,6 +92,20 @@ public sealed class MainController : Component
         if (Camera.Main != null && UIMgr.UiCanvas != null && Input.PointerDown) StaMgr.AddTouchCount();
         if (DataMgr.Data is { } data && TimeUtil.IsSecondDay(data.LastRefreshDataTime)) DataMgr.RefreshDayData();
         TimerManager.Instance.Update(Time.DeltaTime);
+        if (Input.GetKeyDown(Key.Escape)) CloseTopPopup();
+    }
+
+    /// <summary>
+    /// Esc is the phone's back button: it closes the pop-up on top, and does nothing when there is none. A pop-up
+    /// with a way back of its own (<see cref="ScreenKeys"/>) takes the key itself, and the key that leaves an ad
+    /// is the ad's.
+    /// </summary>
+    static void CloseTopPopup()
+    {
+        if (UIMgr.HasShowing(UILayers.LoadingLayer) || RewardGuard.AdOnScreenLately()) return;
+        var top = UIMgr.TopView(UILayers.PopupLayer);
+        if (top == null || top.GetComponent<ScreenKeys>() != null) return;
+        top.CloseSelf(false);
     }
 
     protected override void OnApplicationFocus(bool hasFocus) => FocusChanged(hasFocus);

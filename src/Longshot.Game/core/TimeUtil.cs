@@ -47,9 +47,12 @@ public static class TimeUtil
 
     public static string GetRemainingTime2(DateTime time)
     {
-        int s = GetNowTimeSpanSec(time);
-        return string.Format("{0:00}:{1:00}", s % 3600 / 60, s % 60);
+        int s = GetNowTimeSpanSec(time) % 3600;
+        // Countdowns show this every second: each "mm:ss" is made once.
+        return minutesAndSeconds[s] ??= string.Format("{0:00}:{1:00}", s / 60, s % 60);
     }
+
+    static readonly string?[] minutesAndSeconds = new string?[3600];
 
     public static string GetRemainingTimeWithD(DateTime time)
     {

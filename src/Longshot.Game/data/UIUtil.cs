@@ -254,4 +254,14 @@ public static class UIUtil
     }
 
     static bool TryReward(string name, out Reward kind) => ExtendsUtil.TryEnumName(name, out kind);
+
+    // ---- support e-mail -------------------------------------------------------------------------
+
+    /// <summary>Opens the mail app with a message to the configured support address; nothing while no player record is loaded.</summary>
+    public static void SendEmail()
+    {
+        if (GameDataManager.Instance.Data == null) return;
+        var basic = ConfigManager.Instance.basic;
+        Longshot.Platform.LinkOpener.Open("mailto:" + basic.email + "?subject=" + Uri.EscapeDataString("Question from " + basic.gameName));
+    }
 }

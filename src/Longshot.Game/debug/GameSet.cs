@@ -63,4 +63,41 @@ public sealed class GameSet : Component
         get => LocalDataUtil.GetInt(CurLanguageKey, 0);
         set => LocalDataUtil.SetInt(CurLanguageKey, value);
     }
+
+    // ---- the panel ------------------------------------------------------------------------------
+
+    /// <summary>Where the panel's template lives; the panel itself comes with the testers' tools.</summary>
+    public const string TemplatePath = "Prefabs/GameBugTest/GameSet";
+
+    static GameObject? mGameSet;
+    static bool mHasInGame;
+
+    /// <summary>The panel exists and is shown. The loading screen waits for this to turn false.</summary>
+    public static bool IsShowGameSet => mGameSet.IsAlive() && mGameSet!.ActiveSelf;
+
+    /// <summary>Shows the panel, making it under the UI canvas the first time (a missing template is logged).</summary>
+    public static void ShowGameSet(bool hasInGame)
+    {
+        mHasInGame = hasInGame;
+        if (mGameSet.IsAlive())
+        {
+            mGameSet!.SetActive(true);
+            mGameSet.Transform.SetAsLastSibling();
+            return;
+        }
+        var canvas = UIManager.Instance.UiCanvas;
+        if (!canvas.IsAlive())
+        {
+            LogUtil.Err("将UICanvas脚本挂载到Canvas下");
+            return;
+        }
+        var made = ResourceUtil.Instantiate(canvas!.Transform, TemplatePath);
+        if (made == null) return;
+        if (made.GetComponent<GameSet>() == null) made.AddComponent<GameSet>();
+        made.Name = "GameSet";
+        mGameSet = made;
+    }
+
+    /// <summary>Whether the panel was last opened from inside the game (the settings) rather than the loading screen.</summary>
+    public static bool HasInGame => mHasInGame;
 }

@@ -3,8 +3,9 @@ using Longshot.Engine;
 using Vesk;
 
 /// <summary>
-/// Starts the round of one level as the menu's play button and the in-game screen's showing would, for
-/// testers before the menu exists: the level is unlocked, shown, then played with the player's weapon.
+/// Starts the round of one level for testers (the command line's level), the way a player would: the level is
+/// unlocked, the menu's map is moved onto it, and once its range stands behind the menu the menu's play
+/// button starts it.
 /// </summary>
 public sealed class LevelStarter : Component
 {
@@ -28,7 +29,7 @@ public sealed class LevelStarter : Component
         return refusal.Length == 0;
     }
 
-    /// <summary>True once the round is under way (the in-game screen was shown).</summary>
+    /// <summary>True once the menu's play path has started the level.</summary>
     public bool Started { get; private set; }
 
     /// <summary>Adds a starter for <paramref name="level"/> to the game scene as soon as it is loaded.</summary>
@@ -54,7 +55,8 @@ public sealed class LevelStarter : Component
             yield break;
         }
         var data = GameDataManager.Instance.Data;
-        int index = Math.Max(0, Level - 1);
+        int level = Level;
+        int index = level - 1;
         if (data.completeLevel < index) data.completeLevel = index;
         // Levels are reached in order, so every level before this one gets its layout first.
         var targets = TargetManager.Instance;
@@ -64,22 +66,23 @@ public sealed class LevelStarter : Component
             data.mLevelIndexList.Add(i > TargetManager.LastFixedLayout ? targets.GetRandomLv(i) : i);
         }
 
-        var gm = GameManager.Instance;
-        gm.nowLevel = index;
-        gm.BlackLoadScene(index + 1);
+        UI_Menu? menu;
+        while ((menu = GameObject.FindObjectOfType<UI_Menu>()) == null) yield return null;
+        // A level on the map is centred and played with the play button; one past the map's end (testers
+        // may start those) goes straight down the same play path.
+        bool onMap = level <= menu.LevelCount;
+        if (onMap) menu.MoveToLevel(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        else GameManager.Instance.BlackLoadScene(level);
         // The loader is looked for until found, not searched for in the whole scene on every frame of the wait.
         ScenceLoad? loader = null;
         while (true)
         {
             if (!loader.IsAlive()) loader = GameObject.FindObjectOfType<ScenceLoad>();
-            if (loader != null && loader.ShownLevel == index + 1) break;
+            if (loader != null && loader.ShownLevel == level) break;
             yield return null;
         }
-
-        MainController.HideUI<UI_Menu>(null);
-        gm.nowLevel = index;
-        gm.gameState = GameState.Battle;
-        MainController.ShowUI<UI_Game>(null, null, true);
+        if (onMap) menu.btn_PlayClick();
+        else menu.PlayLevel(level);
         Started = true;
     }
 }

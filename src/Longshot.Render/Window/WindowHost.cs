@@ -21,6 +21,7 @@ public sealed class WindowHost : IDisposable
     readonly string raylibScratch;
     bool open;
     int framesRendered;
+    bool handCursor;
 
     /// <summary>Opens the window and takes over the world's input source and draw callback.</summary>
     public WindowHost(World world, WindowHostOptions? options = null)
@@ -80,6 +81,9 @@ public sealed class WindowHost : IDisposable
         get => Renderer.UiPass;
         set => Renderer.UiPass = value;
     }
+
+    /// <summary>True while the mouse cursor is the hand (the pointer is over something that can be pressed).</summary>
+    public bool ShowsHandCursor => handCursor;
 
     /// <summary>Frames drawn so far by <see cref="Run"/>.</summary>
     public int FramesRendered => framesRendered;
@@ -171,7 +175,11 @@ public sealed class WindowHost : IDisposable
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            if (focused || options.RunInBackground) world.RunFrame(dt);
+            if (focused || options.RunInBackground)
+            {
+                world.RunFrame(dt);
+                UpdateCursor();
+            }
             else
             {
                 Input.DiscardTyped();
@@ -208,6 +216,15 @@ public sealed class WindowHost : IDisposable
         Log.Info($"First frame shown {(DateTime.UtcNow - started).TotalSeconds:0.000} s after the process started " +
             $"({System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled on the way, " +
             $"{System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms of compiling)");
+    }
+
+    /// <summary>A hand over anything that can be pressed, the arrow elsewhere.</summary>
+    void UpdateCursor()
+    {
+        bool hand = EventSystem.For(world).HoveredControl != null;
+        if (hand == handCursor) return;
+        handCursor = hand;
+        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     void DrawWorld(World w)

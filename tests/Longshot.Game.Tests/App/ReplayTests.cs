@@ -73,14 +73,18 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
-    public void The_report_says_level_state_score_bullets_stars_shots_and_targets_standing()
+    public void The_report_says_the_round_the_screens_showing_and_the_balances()
     {
         var (_, report) = RecordARound(seed: 5);
         report.Write(PathOf("report.json"));
         var text = File.ReadAllText(PathOf("report.json"));
-        foreach (var member in new[] { "level", "state", "score", "bulletsLeft", "stars", "shotsFired", "targetsStanding" })
+        foreach (var member in new[] { "level", "state", "score", "bulletsLeft", "stars", "shotsFired", "targetsStanding", "screens", "gold", "keys", "completeLevel", "totalStars" })
             Assert.Contains($"\"{member}\"", text);
         Assert.Equal(1, report.Level);
+        // The round's HUD on the lowest layer; the round's end screen, if any, above it.
+        Assert.Equal(nameof(UI_Game), report.Screens[0]);
+        var data = GameDataManager.Instance.Data!;
+        Assert.Equal((data.Gold, data.Key, data.completeLevel, data.list_LevelStarCount.Sum()), (report.Gold, report.Keys, report.CompleteLevel, report.TotalStars));
     }
 
     const string Good = """

@@ -46,6 +46,16 @@ public sealed class RangeGame : IDisposable
         return this;
     }
 
+    /// <summary>Boots the game as a player starts it, without arguments: it opens on the main menu.</summary>
+    public RangeGame BootToMenu(int seed = 7)
+    {
+        boot.Boot(o => o.Seed = seed, world => world.Audio.UseBackend(Sounds));
+        return this;
+    }
+
+    /// <summary>Ends the session as a quit does (which saves); boot again to go on with the same saves.</summary>
+    public void Quit() => boot.Quit();
+
     static int LayoutNumber(int level) => Math.Min(level, 21);
 
     public void Step(int frames = 1) => Host.Step(frames);

@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using System.Numerics;
+using Longshot.App;
+using Longshot.Engine;
+using Longshot.Render;
+using Vesk;
+
+namespace Longshot.Bench;
+
+/// <summary>
+/// Opens the game on its main menu in a 540 x 960 window (as ./run does) and reports: the time from process
+/// start to the first drawn frame of the menu, the frames per second while a finger drags the level map to
+/// and fro with the frame limit off, and the bytes allocated per frame once warm. Budgets: 60 frames per
+/// second, 0 bytes per frame; the start-up time is reported (aim: under a second). Run it first in its
+/// process, under Xvfb on a machine without a display.
+/// </summary>
+public static class MenuFrameRate
+{
+    public const string Name = "menu-fps";
+
+    public static int Run(int width = 540, int height = 960, int warmFrames = 240, int frames = 600)
+    {
+        var data = Directory.CreateTempSubdirectory("longshot-menu-fps-").FullName;
+        double startToMenu = -1;
+        var still = new Phase();
+        var dragged = new Phase();
+        int levelsCrossed = 0;
+        try
+        {
+            using var session = AppSession.Start(new LaunchOptions { Seed = 1, DataDirectory = data, WindowWidth = width, WindowHeight = height }, new SystemClock(), null);
+            var finger = new ScriptedInput();
+            int drawn = 0, lastCentre = -1;
+            // Warm-up, the menu at rest, then the finger on the map.
+            int stillFrom = warmFrames, dragFrom = warmFrames + frames, end = warmFrames + 2 * frames;
+            using (var window = new WindowHost(session.World, new WindowHostOptions { Width = width, Height = height, FrameLimit = end + 1, RunInBackground = true }))
+            {
+                session.World.Input.Source = finger;
+                session.World.Draw += _ =>
+                {
+                    drawn++;
+                    var menu = UIManager.Instance.FindView(nameof(UI_Menu)) as UI_Menu;
+                    if (startToMenu < 0 && menu != null && menu.GameObject.ActiveInHierarchy)
+                        startToMenu = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                    if (drawn == warmFrames / 2 && menu?.listView2 is { } list)
+                    {
+                        // A player far into the game: the whole map can be dragged.
+                        GameDataManager.Instance.Data!.completeLevel = menu.LevelCount - 1;
+                        menu.SetUnLockLevel(false);
+                        list.RefreshItems();
+                        session.World.TargetFrameRate = -1;
+                    }
+                    if (drawn == dragFrom - 30 && menu?.listView2 is { } map)
+                    {
+                        var at = Centre(map, width, height);
+                        finger.Press(at);
+                        Drag(finger, at, width, frames + 60);
+                    }
+                    if (drawn > dragFrom && menu?.listView2 is { } moving && moving.CenterIndex != lastCentre)
+                    {
+                        lastCentre = moving.CenterIndex;
+                        levelsCrossed++;
+                    }
+                    still.At(drawn, stillFrom, dragFrom - 40);
+                    dragged.At(drawn, dragFrom, end);
+                };
+                window.Run();
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+        Console.WriteLine($"process start to the first drawn menu frame: {startToMenu:0.000} s");
+        Console.WriteLine($"menu at rest, {width} x {height}: {still.Fps:0.0} fps ({1000 / still.Fps:0.00} ms per frame), {still.BytesPerFrame:0.0} bytes allocated per frame");
+        Console.WriteLine($"map dragged to and fro: {dragged.Fps:0.0} fps ({1000 / dragged.Fps:0.00} ms per frame), {dragged.BytesPerFrame:0.0} bytes allocated per frame, {levelsCrossed} levels crossed the centre");
+        bool ok = dragged.Fps >= 60 && dragged.BytesPerFrame <= 0;
+        Console.WriteLine(ok ? "Within budget (60 fps, 0 bytes per frame)." : "Over budget (60 fps, 0 bytes per frame).");
+        return ok ? 0 : 1;
+    }
+
+    /// <summary>Frame time and allocations of the drawing thread between two frame numbers.</summary>
+    sealed class Phase
+    {
+        readonly Stopwatch clock = new();
+        long bytesAtStart, bytes;
+        int count;
+
+        public double Fps => count / Math.Max(clock.Elapsed.TotalSeconds, 1e-6);
+        public double BytesPerFrame => count > 0 ? bytes / (double)count : 0;
+
+        public void At(int frame, int from, int to)
+        {
+            if (frame == from)
+            {
+                bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+                clock.Restart();
+            }
+            else if (frame == to)
+            {
+                clock.Stop();
+                bytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
+                count = to - from;
+            }
+        }
+    }
+
+    static Vector2 Centre(RecycledListView list, int width, int height)
+    {
+        var rect = ((RectTransform)list.Transform).GetWorldBounds();
+        return rect.Center * (height / Canvas.ReferenceHeight);
+    }
+
+    /// <summary>Queues a finger that sweeps left and right across the map, most of the window each way, never letting go.</summary>
+    static void Drag(ScriptedInput finger, Vector2 from, int width, int frames)
+    {
+        float reach = width * 0.42f;
+        int sweep = 45;
+        for (int done = 0; done < frames; done += sweep)
+        {
+            bool left = (done / sweep) % 2 == 0;
+            finger.DragTo(from + new Vector2(left ? -reach : reach, 0), sweep);
+        }
+    }
+}
