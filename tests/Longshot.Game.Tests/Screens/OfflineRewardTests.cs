@@ -21,17 +21,22 @@ public sealed class OfflineRewardTests : IDisposable
     {
         GameClock.Set(new DateTime(2026, 5, 1, 12, 0, 0));
         var host = boot.Boot();
-        // Past the start-up's one-second input mask.
+        // Past the start-up's one-second input mask, on the menu.
         host.StepSeconds(1.5f);
-        Assert.False(Due);
+        Assert.True(Showing<UI_Menu>());
+
+        // Before the 180 s are up the menu's gift box only says so.
         GameClock.Advance(TimeSpan.FromSeconds(179));
         Assert.False(Due);
-        GameClock.Advance(TimeSpan.FromSeconds(1));
-        Assert.True(Due);
+        TapWhenReady<UI_Menu>(host, "Mid/OfflineReward");
+        host.StepSeconds(0.5f);
+        Assert.False(Showing<UI_OfflineReward>());
 
+        GameClock.Advance(TimeSpan.FromSeconds(2));
+        Assert.True(Due);
         int before = MainController.UserData.Gold;
-        MainController.ShowUI<UI_OfflineReward>(null, null, true);
-        host.Step(5);
+        TapWhenReady<UI_Menu>(host, "Mid/OfflineReward");
+        Assert.True(host.StepUntil(() => Showing<UI_OfflineReward>(), 2f), "the gift did not open");
         var gift = Screen<UI_OfflineReward>();
         Assert.Equal("500", gift.mNumText!.Value);
         TapWhenReady<UI_OfflineReward>(host, button);
