@@ -205,11 +205,12 @@ public sealed class ViewManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_pre_load_table_names_screens_still_to_come_and_start_up_goes_on()
+    public void The_shipped_pre_load_table_names_screens_that_all_exist_and_are_made_in_advance()
     {
         game.Boot();
-        Assert.Contains("未找到类型：UI_EndGame", UiGame.Errors());
-        Assert.True(game.Ui.mPreUiViewDic.ContainsKey(nameof(UI_Game)));
+        Assert.DoesNotContain(UiGame.Errors(), e => e.StartsWith("未找到类型：", StringComparison.Ordinal));
+        foreach (var name in new[] { nameof(UI_Game), nameof(UI_Weapon), nameof(UI_GetWeapon) })
+            Assert.True(game.Ui.mPreUiViewDic.ContainsKey(name), name + " was not made in advance");
     }
 
     [Fact]

@@ -5,11 +5,11 @@ namespace Longshot.Game.Content;
 
 /// <summary>
 /// Plain layouts for the screens whose own layout is not drawn yet, so that the view manager can show them
-/// and the game around them runs: a bare screen root, and a window with its background, body and mask. A screen with a layout of its own is left alone.
+/// and the game around them runs: a bare screen root. A screen with a layout of its own is left alone.
 /// </summary>
 public static class PlainScreenLayouts
 {
-    static readonly string[] Screens = [nameof(UI_Menu), nameof(UI_Game), nameof(UI_Win), nameof(UI_Fail), nameof(UI_GetItem)];
+    static readonly string[] Screens = [nameof(UI_Menu), nameof(UI_Game)];
 
     public static void Register(ResourceRegistry resources)
     {
