@@ -95,11 +95,17 @@ public sealed class MainController : Component
         if (Input.GetKeyDown(Key.Escape)) CloseTopPopup();
     }
 
-    /// <summary>Esc is the phone's back button: it closes the pop-up on top, and does nothing when there is none.</summary>
+    /// <summary>
+    /// Esc is the phone's back button: it closes the pop-up on top, and does nothing when there is none. A pop-up
+    /// with a way back of its own (<see cref="ScreenKeys"/>) takes the key itself, and the key that leaves an ad
+    /// is the ad's.
+    /// </summary>
     static void CloseTopPopup()
     {
-        if (UIMgr.HasShowing(UILayers.LoadingLayer)) return;
-        UIMgr.TopView(UILayers.PopupLayer)?.CloseSelf(false);
+        if (UIMgr.HasShowing(UILayers.LoadingLayer) || RewardGuard.AdOnScreenLately()) return;
+        var top = UIMgr.TopView(UILayers.PopupLayer);
+        if (top == null || top.GetComponent<ScreenKeys>() != null) return;
+        top.CloseSelf(false);
     }
 
     protected override void OnApplicationFocus(bool hasFocus) => FocusChanged(hasFocus);

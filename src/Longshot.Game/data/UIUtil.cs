@@ -23,7 +23,7 @@ public static class UIUtil
         if (weights.Length == 0) return -1;
         long sum = 0;
         foreach (var w in weights) sum += w;
-        long r = sum > 0 ? Random.Shared.NextInt64(sum) : 0;
+        long r = sum > 0 ? GameRandom.Range(0L, sum) : 0;
         for (int i = 0; i < weights.Length; i++)
         {
             r -= weights[i];
@@ -63,9 +63,9 @@ public static class UIUtil
         }
         int w1 = row.Weight1[bracket], w2 = row.Weight2[bracket];
         int total = w1 + w2;
-        int r = total > 0 ? Random.Shared.Next(total) : 0;
+        int r = total > 0 ? GameRandom.Range(0, total) : 0;
         var (min, max) = r < w1 ? (row.MinNum1[bracket], row.MaxNum1[bracket]) : (row.MinNum2[bracket], row.MaxNum2[bracket]);
-        int amount = max <= min ? min : (int)Random.Shared.NextInt64(min, (long)max + 1);
+        int amount = max <= min ? min : (int)GameRandom.Range((long)min, (long)max + 1);
         if (rewardType == nameof(Reward.Gold)) amount = amount / 10 * 10;
         return amount;
     }
@@ -96,7 +96,7 @@ public static class UIUtil
             }
             if (MainController.DataMgr.GetNumByType(kind) < row.Limit) open.Add(kind);
         }
-        if (open.Count > 0) return open[Random.Shared.Next(open.Count)];
+        if (open.Count > 0) return open[GameRandom.Range(0, open.Count)];
         LogUtil.Err("所有奖品碎片都已达到上限");
         return Reward.Empty;
     }

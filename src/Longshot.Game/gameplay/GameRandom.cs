@@ -1,7 +1,7 @@
 namespace Vesk;
 
 /// <summary>
-/// The one generator behind the game's random draws (layout picks, rig waits, piece pushes, pop-up voices),
+/// The one generator behind the game's random draws (layout picks, rig waits, piece pushes, pop-up voices, reward draws),
 /// so a run started with the same seed and the same input ends the same way.
 /// </summary>
 public static class GameRandom
@@ -27,6 +27,10 @@ public static class GameRandom
     /// <summary>A whole number from <paramref name="minInclusive"/> up to but not including <paramref name="maxExclusive"/>.</summary>
     public static int Range(int minInclusive, int maxExclusive) =>
         maxExclusive <= minInclusive ? minInclusive : rng.Next(minInclusive, maxExclusive);
+
+    /// <summary>A whole number from <paramref name="minInclusive"/> up to but not including <paramref name="maxExclusive"/>, for sums of weights.</summary>
+    public static long Range(long minInclusive, long maxExclusive) =>
+        maxExclusive <= minInclusive ? minInclusive : rng.NextInt64(minInclusive, maxExclusive);
 
     /// <summary>A number between <paramref name="min"/> and <paramref name="max"/>, both included.</summary>
     public static float Range(float min, float max) => min + (float)rng.NextDouble() * (max - min);

@@ -72,9 +72,10 @@ public sealed class PlayedRoundAdTests
         game.Host.StepSeconds(1);
         var milestones = Tracked.Milestones();
         // The first rewarded revenue's eCPM band depends on the country's revenue.
-        Assert.StartsWith("rv_first_ecpm_", milestones[8]);
-        milestones.RemoveAt(8);
-        Assert.Equal(["open", "reg", "ad_start", "rv_start", "ad", "rv_ad", "ad_imp", "rv_imp", "ad_close", "rv_close"], milestones);
+        // The win screen reports the level's end as it opens, before the video.
+        Assert.StartsWith("rv_first_ecpm_", milestones[9]);
+        milestones.RemoveAt(9);
+        Assert.Equal(["open", "reg", "stage_end", "ad_start", "rv_start", "ad", "rv_ad", "ad_imp", "rv_imp", "ad_close", "rv_close"], milestones);
         Assert.Equal(1, AppsFlyerEventManager.Instance.Info.AdImpCount);
     }
 }

@@ -21,13 +21,7 @@ public sealed class RewardHelperTests : IDisposable
 
     GameData D => GameDataManager.Instance.Data!;
 
-    void Serve(string table, string rows)
-    {
-        var def = TableStore.Sheets.Single(d => d.ResourcePath == "Tables/" + table);
-        gw.World.Resources.Register<string>(def.ResourcePath, () =>
-            $$"""{ "Workbook": "{{def.Workbook}}", "Sheet": "{{def.Sheet}}", "Key": "{{def.KeyColumn}}", "Rows": [ {{rows}} ] }""");
-        TableStore.Instance.LoadAll();
-    }
+    void Serve(string table, string rows) => TableFiles.Serve(gw.World, table, rows);
 
     [Theory]
     [InlineData(new[] { 0, 5, 0 }, 1)]

@@ -20,6 +20,7 @@ public sealed class RangeGame : IDisposable
     readonly BootedGame boot = new();
 
     public HeadlessHost Host => boot.Host;
+    public BootedGame Boot => boot;
     public World World => boot.World;
     public GameManager Game => GameManager.Instance;
     public WeaponScript Weapon => Game.script_nowWeapon ?? throw new InvalidOperationException("No weapon");
@@ -31,10 +32,11 @@ public sealed class RangeGame : IDisposable
     /// Boots into the round of level <paramref name="level"/>; <paramref name="layout"/>, when given, replaces that
     /// level's layout template. Returns once the weapon can be used.
     /// </summary>
-    public RangeGame Start(int level = 1, Func<GameObject>? layout = null, int seed = 7)
+    public RangeGame Start(int level = 1, Func<GameObject>? layout = null, int seed = 7, Action<LaunchOptions>? options = null, Action<World>? beforeFirstFrame = null)
     {
-        boot.Boot(o => { o.Level = level; o.Seed = seed; }, world =>
+        boot.Boot(o => { o.Level = level; o.Seed = seed; options?.Invoke(o); }, world =>
         {
+            beforeFirstFrame?.Invoke(world);
             world.Audio.UseBackend(Sounds);
             if (layout != null) world.Resources.RegisterTemplate(TargetManager.LayoutPath + LayoutNumber(level), layout);
         });

@@ -38,7 +38,7 @@ public class LanguageDataContentTests
         LanguageEnum.UI_Menu_OfflineReward, LanguageEnum.Btn_Buy, LanguageEnum.ExchangePiece_Btn_GiveUp,
         LanguageEnum.redeem_task_btn_text1, LanguageEnum.redeem_task_btn_text2, LanguageEnum.redeem_task_btn_text3,
         LanguageEnum.get_money_window_text7, LanguageEnum.giveaways_spin, LanguageEnum.giveaways_refresh, LanguageEnum.claim_half,
-        LanguageEnum.cash_out, LanguageEnum.contack_us,
+        LanguageEnum.cash_out, LanguageEnum.contack_us, LanguageEnum.win_double, LanguageEnum.next_level,
     ];
 
     public static TheoryData<LanguageTypeEnum> Languages => new(Enum.GetValues<LanguageTypeEnum>().Where(l => l != LanguageTypeEnum.LanguageTypeEnumCount));

@@ -16,6 +16,15 @@ public static class TableFiles
             world.Resources.Register<string>("Tables/" + Path.GetFileNameWithoutExtension(file), () => File.ReadAllText(file));
     }
 
+    /// <summary>Replaces one table with <paramref name="rows"/> (JSON row objects) and reloads every table.</summary>
+    public static void Serve(World world, string table, string rows)
+    {
+        var def = Vesk.TableStore.Sheets.Single(d => d.ResourcePath == "Tables/" + table);
+        world.Resources.Register<string>(def.ResourcePath, () =>
+            $$"""{ "Workbook": "{{def.Workbook}}", "Sheet": "{{def.Sheet}}", "Key": "{{def.KeyColumn}}", "Rows": [ {{rows}} ] }""");
+        Vesk.TableStore.Instance.LoadAll();
+    }
+
     static string FindRepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)

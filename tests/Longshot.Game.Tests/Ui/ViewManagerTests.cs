@@ -208,7 +208,7 @@ public sealed class ViewManagerTests : IDisposable
     public void The_shipped_pre_load_table_names_screens_still_to_come_and_start_up_goes_on()
     {
         game.Boot();
-        Assert.Contains("未找到类型：UI_EndGame", UiGame.Errors());
+        Assert.Contains("未找到类型：UI_Weapon", UiGame.Errors());
         Assert.True(game.Ui.mPreUiViewDic.ContainsKey(nameof(UI_Game)));
     }
 

@@ -9,7 +9,7 @@ namespace Longshot.Game.Content;
 /// </summary>
 public static class PlainScreenLayouts
 {
-    static readonly string[] Screens = [nameof(UI_Menu), nameof(UI_Game), nameof(UI_Win), nameof(UI_Fail), nameof(UI_GetItem)];
+    static readonly string[] Screens = [nameof(UI_Menu), nameof(UI_Game)];
     static readonly string[] Windows = [nameof(UI_Rate)];
 
     public static void Register(ResourceRegistry resources)

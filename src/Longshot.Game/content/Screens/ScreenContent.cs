@@ -16,6 +16,7 @@ public static class ScreenContent
         resources.RegisterTemplate(TipsManager.TipsCanvasPath, TipsCanvasLayout.Build);
         UI_ADMaskLayout.Register(resources);
         UI_HouseAdLayout.Register(resources);
+        RoundEndScreens.Register(resources);
         // Last, so that a screen's own layout always wins over its plain one.
         PlainScreenLayouts.Register(resources);
     }

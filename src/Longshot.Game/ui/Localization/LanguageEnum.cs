@@ -22,7 +22,7 @@ public enum LanguageEnum
     /* 120 */ redeem_page_text14, redeem_page_text15, redeem_page_text16, redeem_page_text18, redeem_page_text19, redeem_page_text20, redeem_page_text21, reward_name_SonyTV, reward_name_iPad, reward_name_ChanelLipstick,
     /* 130 */ reward_name_DysonHairDryer, reward_name_GucciPerfume, reward_name_LV_Bag, reward_name_Macbook, reward_name_Switch, reward_name_PhilipsCoffeeMachine, reward_name_SamsungPhone, reward_name_CashFragment, reward_name_Amazon, reward_name_Gem,
     /* 140 */ giveaways_title1, giveaways_title2, giveaways_rule, giveaways_gift_list, giveaways_spin, giveaways_refresh, amazon_cashout_task_tip, login_task, claim_half, get_cash_up_to,
-    /* 150 */ get_amazon_des, new_player_task, accout_err_tips, giveaways, ad_label, UI_Menu_Play, UI_Menu_TabLevels, UI_Menu_TabWeapons,
+    /* 150 */ get_amazon_des, new_player_task, accout_err_tips, giveaways, ad_label, UI_Menu_Play, UI_Menu_TabLevels, UI_Menu_TabWeapons, win_double, next_level, get_item_title, get_item_tip, end_game_keys_tip,
     /// <summary>Closes the list; no key.</summary>
     LanguageEnumCount,
 }
