@@ -21,6 +21,9 @@ public static class GameEntry
     {
         GameplayContent.Register(world.Resources);
         UiAtlases.Register(world.Resources);
+        // The atlases the start-up shows or builds (the menu; the house ad's canvas) are painted while the
+        // window opens and the tables load, off the path to the first frame.
+        UiAtlases.PaintAhead(UiSkins.Atlas, ScreenSprites.Menu, FlagSprites.AtlasName, ConstDefine.HWeaponIcon, "Weapon");
         ShopAndSettingsScreens.Register(world.Resources);
         ScreenContent.Register(world.Resources);
         world.Scenes.Add(new SceneDefinition("Main", BuildMain));

@@ -25,6 +25,8 @@ sealed class OursLookbook : IFrameProgram
             new LaunchOptions { Scene = Lookbook.SceneName, DataDirectory = dataDirectory, WindowWidth = width, WindowHeight = height },
             new SystemClock(), input: null);
         Window = new WindowHost(session.World, new WindowHostOptions { Width = width, Height = height, Title = "Longshot look-book benchmark" });
+        // Plain raylib draws every frame afresh: so does ours here, or a still look-book would be shown from its kept picture.
+        Window.Renderer.KeepStillFrames = false;
 
         // Time the host's draw callback and the UI pass inside it, leaving what they do as it is.
         var draw = session.World.Draw!;

@@ -22,6 +22,7 @@ public sealed class SceneRenderer : IDisposable
     readonly ShadowMap shadows;
     readonly SkyPass sky;
     readonly ParticlePass particles;
+    readonly StillFrame stillFrame = new();
     readonly EngineMaterial fallback = new("Default", new Engine.Color(0.75f, 0.75f, 0.75f));
     readonly Texture2D white;
     RlMaterial rlMaterial;
@@ -80,7 +81,16 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Called after the cameras, in raylib's plain 2D screen state, with the view's rectangle in window pixels (top-left origin).</summary>
     public Action<RectF>? UiPass { get; set; }
 
-    /// <summary>Cameras, meshes and particles drawn in the last <see cref="Render"/>.</summary>
+    /// <summary>
+    /// Shows the kept picture of a lone camera again while nothing it draws has changed (on by default; benchmarks
+    /// of the drawing itself turn it off).
+    /// </summary>
+    public bool KeepStillFrames { get; set; } = true;
+
+    /// <summary>Frames in a row whose 3D picture was the kept one, not drawn again.</summary>
+    public int StillFramesShown => stillFrame.Shown;
+
+    /// <summary>Cameras, meshes and particles drawn in the last <see cref="Render"/> (or in the kept picture shown).</summary>
     public int CamerasDrawn { get; private set; }
     public int MeshesDrawn { get; private set; }
     public int ParticlesDrawn { get; private set; }
@@ -112,14 +122,24 @@ public sealed class SceneRenderer : IDisposable
         int count = CollectCameras(world);
 
         var focus = FocusCamera(count);
-        shadows.Render(renderers, sun, focus?.Transform.Position ?? Vector3.Zero, settings, meshes);
+        // One camera whose inputs did not change since the last frame: its picture is kept and shown again.
+        var lone = count == 1 ? cameras[0] : null;
+        ulong? signature = KeepStillFrames && lone != null ? FrameSignature.Of(world, lone, settings, sun, renderers, view) : null;
+        var still = stillFrame.Decide(signature, lone?.PixelRect ?? default);
+        if (still != StillFrame.Use.Show)
+            shadows.Render(renderers, sun, focus?.Transform.Position ?? Vector3.Zero, settings, meshes);
 
+        if (still == StillFrame.Use.Show) (CamerasDrawn, MeshesDrawn, ParticlesDrawn) = stillFrame.Counts;
         for (int i = 0; i < count; i++)
         {
-            try { DrawCamera(world, cameras[i], settings, sun, renderers, view, framebufferHeight); }
-            catch (Exception e) { Log.Exception(e, $"Drawing camera '{cameras[i].Name}'"); }
+            if (still != StillFrame.Use.Show)
+            {
+                try { DrawCamera(world, cameras[i], settings, sun, renderers, view, framebufferHeight, still == StillFrame.Use.Keep ? stillFrame.Framebuffer : 0); }
+                catch (Exception e) { Log.Exception(e, $"Drawing camera '{cameras[i].Name}'"); }
+            }
             cameras[i] = null!;
         }
+        if (still == StillFrame.Use.Keep) stillFrame.Counts = (CamerasDrawn, MeshesDrawn, ParticlesDrawn);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
@@ -131,6 +151,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        if (still != StillFrame.Use.None) stillFrame.Show(view, lone!);
 
         if (UiPass != null)
         {
@@ -174,13 +195,20 @@ public sealed class SceneRenderer : IDisposable
         return count > 0 ? cameras[0] : null;
     }
 
-    void DrawCamera(World world, Camera cam, RenderSettings settings, Light? sun, IReadOnlyList<MeshRenderer> renderers, RectF view, int framebufferHeight)
+    /// <summary>Draws one camera; into <paramref name="keptFramebuffer"/> (its picture's size) when not 0.</summary>
+    void DrawCamera(World world, Camera cam, RenderSettings settings, Light? sun, IReadOnlyList<MeshRenderer> renderers, RectF view, int framebufferHeight, uint keptFramebuffer)
     {
         var pr = cam.PixelRect;
         int x, y, w = (int)MathF.Round(pr.Width), h = (int)MathF.Round(pr.Height);
         if (w <= 0 || h <= 0) return;
-        bool toTexture = cam.TargetTexture != null;
-        if (toTexture)
+        bool toTexture = cam.TargetTexture != null || keptFramebuffer != 0;
+        if (keptFramebuffer != 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableFramebuffer(keptFramebuffer);
+            x = y = 0;
+        }
+        else if (toTexture)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableFramebuffer(targets.Get(cam.TargetTexture!).Id);
@@ -360,6 +388,7 @@ public sealed class SceneRenderer : IDisposable
         Textures.Dispose();
         targets.Dispose();
         shadows.Dispose();
+        stillFrame.Dispose();
         sky.Dispose();
         particles.Dispose();
         lit.Dispose();

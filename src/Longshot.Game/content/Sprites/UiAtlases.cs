@@ -49,6 +49,21 @@ public static class UiAtlases
         }
     }
 
+    /// <summary>
+    /// Starts painting the named atlases on worker threads, so that their first use finds them made (or waits
+    /// for the painting already under way) instead of painting them on the frame loop. Painting touches no
+    /// engine state but the atlas itself; a failure is left for the first use to report.
+    /// </summary>
+    public static void PaintAhead(params string[] names)
+    {
+        foreach (var name in names)
+            Task.Run(() =>
+            {
+                try { GetPacked(name); }
+                catch (Exception) { }
+            });
+    }
+
     /// <summary>The atlas of that name, painted on first use; null for a name no atlas has.</summary>
     public static SpriteAtlas? Get(string name) => GetPacked(name)?.Atlas;
 
