@@ -227,20 +227,9 @@ public sealed class UI_EndGame : UIView
         }
     }
 
-    /// <summary>The second weapon: owned and equipped; its pop-up shows it when the weapon screens exist.</summary>
-    static void AwardSecondWeapon()
-    {
-        var data = MainController.UserData;
-        int id = KeyRoad.SecondWeaponId;
-        if (id - 1 < data.Weapons.Count)
-        {
-            data.Weapons[id - 1].IsGet = true;
-            data.CurWeaponId = id;
-            data.Weapons[id - 1].CurSkinId = 0;
-        }
-        RewardGuard.SaveRecord("钥匙路：第二把枪");
-        EventCenterManager.Send<SelectWeaponEvent>();
-    }
+    /// <summary>The second weapon: its pop-up awards and equips it, and tells the round to take it up when claimed.</summary>
+    static void AwardSecondWeapon() =>
+        MainController.ShowUI<UI_GetWeapon>(new GetWeaponDate { GetWeaponId = KeyRoad.SecondWeaponId, GetWeaponSkinId = 0, isGun = true }, null, false);
 
     /// <summary>Back on top after a box, the slots or the weapon pop-up: the buttons lead on again.</summary>
     public override void OnReShow()

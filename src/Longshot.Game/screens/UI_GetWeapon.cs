@@ -26,6 +26,7 @@ public sealed class UI_GetWeapon : UIWindowBase
         if (mTitleText != null) mTitleText.Value = WeaponShop.Weapon(mDate.GetWeaponId)?.Name ?? "";
         if (mWeaponIcon != null) mWeaponIcon.Sprite = ResourceUtil.GetSprite(WeaponShop.IconAtlas, WeaponShop.IconName(mDate.GetWeaponId, mDate.GetWeaponSkinId));
         WeaponShop.Award(mDate);
+        RewardGuard.SaveRecord("获得新枪");
     }
 
     public override void OnHide()

@@ -100,6 +100,8 @@ public sealed class ScreenRuleTests : IDisposable
         Assert.Equal(completed + 1, Data.completeLevel);
         if (weapon)
         {
+            // The new-weapon pop-up announces it and puts it to use.
+            Assert.True(Showing<UI_GetWeapon>());
             Assert.True(Data.Weapons[1].IsGet);
             Assert.Equal(2, Data.CurWeaponId);
             Assert.False(Showing<UI_GetGameReward>());
