@@ -24,7 +24,6 @@ public static class GameEntry
         // The atlases the start-up shows or builds (the menu; the house ad's canvas) are painted while the
         // window opens and the tables load, off the path to the first frame.
         UiAtlases.PaintAhead(UiSkins.Atlas, ScreenSprites.Menu, FlagSprites.AtlasName, ConstDefine.HWeaponIcon, "Weapon");
-        ShopAndSettingsScreens.Register(world.Resources);
         ScreenContent.Register(world.Resources);
         world.Scenes.Add(new SceneDefinition("Main", BuildMain));
         world.Scenes.Add(new SceneDefinition("Game", BuildGame));

@@ -17,7 +17,6 @@ public static class ScreenContent
         UI_ADMaskLayout.Register(resources);
         UI_HouseAdLayout.Register(resources);
         RoundEndScreens.Register(resources);
-        // Last, so that a screen's own layout always wins over its plain one.
-        PlainScreenLayouts.Register(resources);
+        ShopAndSettingsScreens.Register(resources);
     }
 }
