@@ -17,7 +17,7 @@ public sealed class TextureCache : IDisposable
         public int Version = -1;
     }
 
-    readonly WeakGpuCache<ImageData, Entry> cache = new();
+    readonly WeakGpuCache<ImageData, Entry> cache = new(Release);
 
     public int Count => cache.Count;
 
@@ -63,7 +63,7 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>Frees the textures of images the game no longer holds.</summary>
-    public void Sweep() => cache.Sweep(Release);
+    public void Sweep() => cache.Sweep();
 
-    public void Dispose() => cache.Clear(Release);
+    public void Dispose() => cache.Clear();
 }
