@@ -105,7 +105,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             SyncTransforms();
             for (int i = 0; i < bodies.Count; i++) bodies[i].ApplyPending(dt);
-            // Single-threaded: steps are then the same on every run, and contact reports arrive in order.
+            // Single-threaded, so contact reports arrive on this thread between the solver's phases.
             solver.Step(dt, multiThread: false);
             WriteBack();
         }
@@ -138,6 +138,9 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             Gravity = gravity,
             BroadPhaseFilter = new LayerFilter(this),
+            // The regular solver takes touching pairs in the broad phase's hash order, which is seeded anew in
+            // every process: the same shot could topple a stack differently from one run to the next.
+            SolveMode = Jitter2.SolveMode.Deterministic,
         };
         return solver;
     }

@@ -44,6 +44,46 @@ public class RigidbodyTests
         Assert.All(logs, log => Assert.Empty(log.Exits));
     }
 
+    [Fact]
+    public void A_scene_settles_the_same_way_whatever_else_is_in_the_world()
+    {
+        // Far-away colliders built first shift where the broad phase files each touching pair, which is the
+        // order it hands pairs to the solver (and that order also hangs on a seed drawn once a process).
+        var alone = SettleStacks(0);
+        for (int others = 1; others <= 6; others++) Assert.Equal(alone, SettleStacks(others * 5));
+    }
+
+    /// <summary>
+    /// Two stacks (two posts, a plank, a block) and a row of crates dropped on a floor, after
+    /// <paramref name="othersFirst"/> colliders far away; the poses after a while and the order of the contact calls.
+    /// </summary>
+    static string SettleStacks(int othersFirst)
+    {
+        using var scene = new PhysicsScene();
+        for (int i = 0; i < othersFirst; i++) scene.Box($"Far{i}", new Vector3(50 + i * 3, 0, 50), Vector3.One);
+        var order = new List<string>();
+        scene.Floor().GameObject.AddComponent<ContactOrder>().Into = order;
+        var bodies = new List<Rigidbody>();
+        foreach (float x in new[] { -2f, 2f })
+        {
+            bodies.Add(scene.DynamicBox($"Post{x}L", new Vector3(x - 0.1f, 0.3f, 0), new Vector3(0.08f, 0.6f, 0.08f), 0.3f));
+            bodies.Add(scene.DynamicBox($"Post{x}R", new Vector3(x + 0.1f, 0.3f, 0), new Vector3(0.08f, 0.6f, 0.08f), 0.3f));
+            bodies.Add(scene.DynamicBox($"Plank{x}", new Vector3(x, 0.62f, 0), new Vector3(0.4f, 0.04f, 0.1f), 0.2f));
+            bodies.Add(scene.DynamicBox($"Block{x}", new Vector3(x, 0.7f, 0), new Vector3(0.1f, 0.12f, 0.1f), 0.1f));
+        }
+        for (int i = 0; i < 5; i++)
+            bodies.Add(scene.DynamicBox($"Crate{i}", new Vector3(-1 + i * 0.51f, 0.3f + 0.02f * i, 2), new Vector3(0.5f, 0.5f, 0.5f)));
+        foreach (var b in bodies) b.GameObject.AddComponent<ContactOrder>().Into = order;
+        scene.Run(1.5f);
+        return string.Join("\n", bodies.Select(b => $"{b.Name} {b.Transform.Position:R} {b.Transform.Rotation:R}")) + "\n" + string.Join(" ", order);
+    }
+
+    sealed class ContactOrder : Component
+    {
+        public List<string>? Into;
+        protected internal override void OnCollisionEnter(Collision collision) => Into?.Add($"{Name}>{collision.GameObject.Name}");
+    }
+
     [Theory]
     [InlineData(CollisionDetectionMode.Continuous, "sphere", 100f)]
     [InlineData(CollisionDetectionMode.ContinuousDynamic, "sphere", 100f)]
