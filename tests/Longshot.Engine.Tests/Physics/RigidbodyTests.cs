@@ -127,6 +127,38 @@ public class RigidbodyTests
         Assert.True(piece.Transform.Position.Z < 1f, $"through to z = {piece.Transform.Position.Z}");
     }
 
+    [Theory]
+    [InlineData(true, 40f, 2f, 45f)]
+    [InlineData(true, 60f, 0.5f, 0f)]
+    [InlineData(true, 80f, 2f, 17f)]
+    [InlineData(true, 120f, 0f, 45f)]
+    [InlineData(false, 40f, 0f, 0f)]
+    [InlineData(false, 60f, 0f, 17f)]
+    [InlineData(false, 100f, 0.5f, 45f)]
+    [InlineData(false, 120f, 2f, 17f)]
+    public void A_small_continuous_box_that_tumbles_on_a_thin_board_stays_in_front(bool fromRest, float speed, float lift, float yaw)
+    {
+        // The sweep stops the first corner that meets the board; the box then spins about it, fast enough to
+        // carry its centre through unless the step keeps it on the near side.
+        using var scene = new PhysicsScene();
+        if (fromRest) scene.Floor();
+        scene.Box("Board", new Vector3(0, 1, 1), new Vector3(2, 2, 0.02f));
+        var piece = scene.DynamicBox("Piece", new Vector3(0, fromRest ? 0.015f : 0.5f, 0), new Vector3(0.03f, 0.03f, 0.03f), mass: 0.05f);
+        piece.Transform.Rotation = MathUtil.Euler(0, yaw, 0);
+        piece.UseGravity = fromRest;
+        piece.CollisionDetection = CollisionDetectionMode.ContinuousDynamic;
+        scene.Run(fromRest ? 2.5f : 0.1f);
+
+        piece.AddForce(new Vector3(0, lift, speed), ForceMode.VelocityChange);
+        for (int i = 0; i < 30; i++)
+        {
+            scene.RunFrame();
+            var p = piece.Transform.Position;
+            // Past the edge of the board it may go round; in front of it, never through.
+            if (MathF.Abs(p.X) < 0.98f && p.Y < 1.98f) Assert.True(p.Z < 1f, $"through to {p} after {i + 1} frames");
+        }
+    }
+
     [Fact]
     public void A_discrete_sphere_at_the_same_speed_does_tunnel()
     {
