@@ -21,9 +21,12 @@ public static class GameEntry
     {
         GameplayContent.Register(world.Resources);
         UiAtlases.Register(world.Resources);
-        // The atlases the start-up shows or builds (the menu; the house ad's canvas) are painted while the
-        // window opens and the tables load, off the path to the first frame.
-        UiAtlases.PaintAhead(UiSkins.Atlas, ScreenSprites.Menu, FlagSprites.AtlasName, ConstDefine.HWeaponIcon, "Weapon");
+        // The atlases the start-up shows or builds (the menu, the screens made in advance, the house ad's
+        // canvas) are painted while the window opens and the tables load, off the path to the first frame.
+        UiAtlases.PaintAhead(UiSkins.Atlas, ScreenSprites.Menu, FlagSprites.AtlasName, ConstDefine.HWeaponIcon, "Weapon",
+            "Win", "EndGame", "Slots", "WeaponIcon", UI_GetGameRewardLayout.Atlas);
+        // So are the ranges' textures, which the game scene loaded behind the menu is built with.
+        Painter.PaintAhead(EnvironmentModels.Textures);
         ScreenContent.Register(world.Resources);
         world.Scenes.Add(new SceneDefinition("Main", BuildMain));
         world.Scenes.Add(new SceneDefinition("Game", BuildGame));

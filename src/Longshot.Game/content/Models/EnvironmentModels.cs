@@ -86,6 +86,14 @@ public static class EnvironmentModels
 
     static readonly int[] Distances = [15, 30, 45, 60];
 
+    /// <summary>Every texture the two ranges are painted with, for painting ahead while the game starts.</summary>
+    public static IEnumerable<Func<ImageData>> Textures =>
+        [Scenery.GrassTexture, Scene1Signs, Scenery.SnowTexture, Scenery.CorrugatedTexture, Scene2Signs, .. Looks.Textures];
+
+    static ImageData Scene1Signs() => Scenery.SignAtlas("scene1", Distances, Rgb(248, 246, 238), Rgb(24, 24, 28), Rgb(214, 40, 40));
+
+    static ImageData Scene2Signs() => Scenery.SignAtlas("scene2", Distances, Rgb(250, 150, 30), Rgb(20, 20, 24), Rgb(30, 30, 34));
+
     // ---- Scene 1: sunny grass range -----------------------------------------------------------------
 
     public static EnvironmentModel BuildScene1()
@@ -137,7 +145,7 @@ public static class EnvironmentModels
             near.Add(Looks.Painted, Part(MeshBuilder.Box(new Vector3(0.25f, 4.9f, 0.25f)), V(x, 2.45f, 75.0f), wood.Scaled(0.8f)));
 
         // Distance signs on both sides of the lane, and hay bales along the berms.
-        var signs = new Material("Signs1") { Texture = Scenery.SignAtlas("scene1", Distances, Rgb(248, 246, 238), Rgb(24, 24, 28), Rgb(214, 40, 40)) };
+        var signs = new Material("Signs1") { Texture = Scene1Signs() };
         for (int i = 0; i < Distances.Length; i++)
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             {
@@ -255,7 +263,7 @@ public static class EnvironmentModels
                 near.Add(Looks.Painted, Rod(at + V(0, 6.4f, 0), at + V(-side * 1.2f, 6.6f, 0), 0.05f, Rgb(60, 64, 72)));
                 near.Add(lamps, Part(MeshBuilder.Box(new Vector3(0.5f, 0.14f, 0.3f)), at + V(-side * 1.3f, 6.52f, 0), Color.White));
             }
-        var signs = new Material("Signs2") { Texture = Scenery.SignAtlas("scene2", Distances, Rgb(250, 150, 30), Rgb(20, 20, 24), Rgb(30, 30, 34)) };
+        var signs = new Material("Signs2") { Texture = Scene2Signs() };
         for (int i = 0; i < Distances.Length; i++)
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             {
