@@ -19,6 +19,9 @@ public static class GameEntry
     /// <summary>Adds the build list to <paramref name="world"/> and loads its first scene.</summary>
     public static void Install(World world)
     {
+        // The tables and the language data, which the start-up reads first, are parsed while the window opens.
+        TableStore.ReadAhead();
+        LanguageManager.ReadAhead();
         GameplayContent.Register(world.Resources);
         UiAtlases.Register(world.Resources);
         // The atlases the start-up shows or builds (the menu, the screens made in advance, the house ad's
