@@ -50,10 +50,10 @@ public sealed class AppSession : IDisposable
         // Opening the store (the SQLite library, the file's checks) and the text shaper (the font manager) take
         // a while and need nothing of what comes before the world gets its store: they run beside it.
         var storeOpening = Task.Run(() => KeyValueStore.Open(Path.Combine(dataDir, StoreFileName)));
-        var shaperMaking = Task.Run(() => TextServices.Shaper);
+        // The shaper is made once, so measuring below waits for this one (or meets its failure).
+        _ = Task.Run(() => TextServices.Shaper);
         ConfigurePlatform(options);
         DesktopServices.Start(dataDir);
-        shaperMaking.Wait();
         TextServices.UseShapedMeasuring();
         var world = new World(new WorldOptions { Clock = clock, Input = input, Headless = options.Headless });
         world.Store = storeOpening.GetAwaiter().GetResult();
