@@ -50,7 +50,7 @@ public sealed class AppSession : IDisposable
         // Opening the store (the SQLite library, the file's checks) and the text shaper (the font manager) take
         // a while and need nothing of what comes before the world gets its store: they run beside it.
         var storeOpening = Task.Run(() => KeyValueStore.Open(Path.Combine(dataDir, StoreFileName)));
-        // The shaper is made once, so measuring below waits for this one (or meets its failure).
+        // The shaper is made once, so the first text measured waits for this one (or meets its failure).
         _ = Task.Run(() => TextServices.Shaper);
         ConfigurePlatform(options);
         DesktopServices.Start(dataDir);

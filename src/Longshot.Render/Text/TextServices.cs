@@ -36,10 +36,13 @@ public static class TextServices
 
     const string WarmUpSample = "The quick brown fox jumps over the lazy dog, 0123456789";
 
-    /// <summary>Makes UI text measure with the real shaper instead of the engine's rough estimate.</summary>
+    /// <summary>
+    /// Makes UI text measure with the real shaper instead of the engine's rough estimate. The shaper may still be
+    /// in the making (the host starts it on a worker); the first text measured waits for it.
+    /// </summary>
     public static void UseShapedMeasuring()
     {
         if (TextMeasurement.Current is not ShaperTextMeasurer)
-            TextMeasurement.Current = new ShaperTextMeasurer(Shaper);
+            TextMeasurement.Current = new ShaperTextMeasurer(shaper);
     }
 }
