@@ -28,8 +28,9 @@ public static class GameEntry
         // canvas) are painted while the window opens and the tables load, off the path to the first frame.
         UiAtlases.PaintAhead(UiSkins.Atlas, ScreenSprites.Menu, FlagSprites.AtlasName, ConstDefine.HWeaponIcon, "Weapon",
             "Win", "EndGame", "Slots", "WeaponIcon", UI_GetGameRewardLayout.Atlas);
-        // So are the ranges' textures, which the game scene loaded behind the menu is built with.
+        // So are the ranges' textures, and their meshes are made, for the game scene loaded behind the menu.
         Painter.PaintAhead(EnvironmentModels.Textures);
+        EnvironmentModels.BuildAhead();
         ScreenContent.Register(world.Resources);
         world.Scenes.Add(new SceneDefinition("Main", BuildMain));
         world.Scenes.Add(new SceneDefinition("Game", BuildGame));
