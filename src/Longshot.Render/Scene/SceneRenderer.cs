@@ -18,7 +18,7 @@ public sealed class SceneRenderer : IDisposable
 
     readonly MeshCache meshes = new();
     readonly RenderTargetCache targets = new();
-    readonly ShaderProgram lit;
+    readonly LitShader lit, litCutout;
     readonly ShadowMap shadows;
     readonly SkyPass sky;
     readonly ParticlePass particles;
@@ -26,53 +26,67 @@ public sealed class SceneRenderer : IDisposable
     readonly EngineMaterial fallback = new("Default", new Engine.Color(0.75f, 0.75f, 0.75f));
     readonly Texture2D white;
     RlMaterial rlMaterial;
+    readonly Shader fallbackShader;
 
     Camera[] cameras = new Camera[8];
-    Transparent[] transparent = new Transparent[64];
+    Queued[] transparent = new Queued[64];
+    Queued[] solid = new Queued[64];
     long frame;
     bool disposed;
 
-    // Uniform locations of the lit shader.
-    readonly int uColor, uEmission, uUvTransform, uFlipV, uLit, uOpaque, uReceiveShadows, uToSun, uSunColor, uAmbientSky,
-        uAmbientGround, uCameraPos, uFog, uFogColor, uShadowOn, uLightVP, uShadowTexel, uShadowOffset, uShadowStrength;
-
-    record struct Transparent(float Distance, MeshRenderer Renderer, EngineMaterial Material, GpuMesh Mesh);
+    record struct Queued(float Distance, MeshRenderer Renderer, EngineMaterial Material, GpuMesh Mesh);
 
 
     public SceneRenderer()
     {
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The scene renderer needs an open window");
         Textures = new TextureCache();
-        lit = new ShaderProgram(Shaders.LitVertex, Shaders.LitFragment, "lit");
+        lit = new LitShader(Shaders.LitFragment, "lit");
+        litCutout = new LitShader(Shaders.LitFragmentCutout, "lit cut-out");
         shadows = new ShadowMap();
         sky = new SkyPass();
         particles = new ParticlePass();
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         rlMaterial = Raylib.LoadMaterialDefault();
-        if (lit.Valid) rlMaterial.Shader = lit.Shader;
+        fallbackShader = rlMaterial.Shader;
+    }
 
-        uColor = lit.Location("uColor");
-        uEmission = lit.Location("uEmission");
-        uUvTransform = lit.Location("uUvTransform");
-        uFlipV = lit.Location("uFlipV");
-        uLit = lit.Location("uLit");
-        uOpaque = lit.Location("uOpaque");
-        uReceiveShadows = lit.Location("uReceiveShadows");
-        uToSun = lit.Location("uToSun");
-        uSunColor = lit.Location("uSunColor");
-        uAmbientSky = lit.Location("uAmbientSky");
-        uAmbientGround = lit.Location("uAmbientGround");
-        uCameraPos = lit.Location("uCameraPos");
-        uFog = lit.Location("uFog");
-        uFogColor = lit.Location("uFogColor");
-        uShadowOn = lit.Location("uShadowOn");
-        uLightVP = lit.Location("uLightVP");
-        uShadowTexel = lit.Location("uShadowTexel");
-        uShadowOffset = lit.Location("uShadowOffset");
-        uShadowStrength = lit.Location("uShadowStrength");
-        lit.Use();
-        lit.SetInt(lit.Location("shadowMap"), ShadowSlot);
-        Rlgl.DisableShader();
+    /// <summary>The lit program and its uniform locations; one with cut-outs, one without.</summary>
+    sealed class LitShader : IDisposable
+    {
+        public readonly ShaderProgram Program;
+        public readonly int Color, Emission, UvTransform, FlipV, Lit, Opaque, ReceiveShadows, ToSun, SunColor, AmbientSky,
+            AmbientGround, CameraPos, Fog, FogColor, ShadowOn, LightVP, ShadowTexel, ShadowOffset, ShadowStrength;
+
+        public LitShader(string fragment, string name)
+        {
+            Program = new ShaderProgram(Shaders.LitVertex, fragment, name);
+            var p = Program;
+            Color = p.Location("uColor");
+            Emission = p.Location("uEmission");
+            UvTransform = p.Location("uUvTransform");
+            FlipV = p.Location("uFlipV");
+            Lit = p.Location("uLit");
+            Opaque = p.Location("uOpaque");
+            ReceiveShadows = p.Location("uReceiveShadows");
+            ToSun = p.Location("uToSun");
+            SunColor = p.Location("uSunColor");
+            AmbientSky = p.Location("uAmbientSky");
+            AmbientGround = p.Location("uAmbientGround");
+            CameraPos = p.Location("uCameraPos");
+            Fog = p.Location("uFog");
+            FogColor = p.Location("uFogColor");
+            ShadowOn = p.Location("uShadowOn");
+            LightVP = p.Location("uLightVP");
+            ShadowTexel = p.Location("uShadowTexel");
+            ShadowOffset = p.Location("uShadowOffset");
+            ShadowStrength = p.Location("uShadowStrength");
+            p.Use();
+            p.SetInt(p.Location("shadowMap"), ShadowSlot);
+            Rlgl.DisableShader();
+        }
+
+        public void Dispose() => Program.Dispose();
     }
 
     /// <summary>Textures of engine images, shared with whoever else draws them (the UI).</summary>
@@ -237,7 +251,6 @@ public sealed class SceneRenderer : IDisposable
         {
             case CameraClearFlags.Skybox:
                 Clear(settings.SkyHorizonColor);
-                sky.Draw(viewMatrix, projection, settings, toSun, sunRgb);
                 break;
             case CameraClearFlags.Color:
                 Clear(cam.BackgroundColor);
@@ -263,7 +276,7 @@ public sealed class SceneRenderer : IDisposable
         var frustum = new Frustum(cam.ViewProjectionMatrix);
         var camPos = cam.Transform.Position;
         int mask = cam.CullingMask;
-        int nTransparent = 0;
+        int nTransparent = 0, nSolid = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -278,11 +291,23 @@ public sealed class SceneRenderer : IDisposable
             if (material.IsTransparent)
             {
                 if (nTransparent == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
-                transparent[nTransparent++] = new Transparent(Vector3.DistanceSquared(camPos, bounds.Center), r, material, gpu);
+                transparent[nTransparent++] = new Queued(Vector3.DistanceSquared(camPos, bounds.Center), r, material, gpu);
                 continue;
             }
-            DrawMesh(r, material, gpu);
+            if (nSolid == solid.Length) Array.Resize(ref solid, solid.Length * 2);
+            solid[nSolid++] = new Queued(Vector3.DistanceSquared(camPos, bounds.Center), r, material, gpu);
         }
+
+        // Near to far, so the depth test spares the shading of what nearer solids hide.
+        SortNearFirst(solid, nSolid);
+        for (int i = 0; i < nSolid; i++)
+        {
+            ref var q = ref solid[i];
+            DrawMesh(q.Renderer, q.Material, q.Mesh);
+            q = default;
+        }
+
+        if (cam.ClearFlags == CameraClearFlags.Skybox) sky.Draw(viewMatrix, projection, settings, toSun, sunRgb);
 
         if (nTransparent > 0)
         {
@@ -308,14 +333,26 @@ public sealed class SceneRenderer : IDisposable
         if (toTexture) Rlgl.DisableFramebuffer();
     }
 
-    /// <summary>Insertion sort, far to near: few transparent things a frame, mostly in last frame's order.</summary>
-    static void SortFarFirst(Transparent[] items, int count)
+    /// <summary>Insertion sort, far to near: few transparent things a frame. Stable, so equals keep their order.</summary>
+    static void SortFarFirst(Queued[] items, int count)
     {
         for (int i = 1; i < count; i++)
         {
             var item = items[i];
             int j = i - 1;
             while (j >= 0 && items[j].Distance < item.Distance) { items[j + 1] = items[j]; j--; }
+            items[j + 1] = item;
+        }
+    }
+
+    /// <summary>Insertion sort, near to far; stable, so solids at one distance keep the order they were made in.</summary>
+    static void SortNearFirst(Queued[] items, int count)
+    {
+        for (int i = 1; i < count; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            while (j >= 0 && items[j].Distance > item.Distance) { items[j + 1] = items[j]; j--; }
             items[j + 1] = item;
         }
     }
@@ -329,41 +366,52 @@ public sealed class SceneRenderer : IDisposable
 
     void SetCameraUniforms(Camera cam, RenderSettings s, Vector3 toSun, Vector3 sunRgb)
     {
-        lit.Use();
-        lit.Set(uToSun, toSun);
-        lit.Set(uSunColor, sunRgb);
-        lit.Set(uAmbientSky, RaylibSpace.Rgb(s.AmbientSkyColor) * s.AmbientIntensity);
-        lit.Set(uAmbientGround, RaylibSpace.Rgb(s.AmbientGroundColor) * s.AmbientIntensity);
-        lit.Set(uCameraPos, RaylibSpace.Point(cam.Transform.Position));
-        lit.Set(uFog, new Vector3(s.Fog ? 1 : 0, s.FogStart, s.FogEnd));
-        lit.Set(uFogColor, RaylibSpace.Rgb(s.FogColor));
+        SetCameraUniforms(lit, cam, s, toSun, sunRgb);
+        SetCameraUniforms(litCutout, cam, s, toSun, sunRgb);
+    }
+
+    void SetCameraUniforms(LitShader u, Camera cam, RenderSettings s, Vector3 toSun, Vector3 sunRgb)
+    {
+        var p = u.Program;
+        p.Use();
+        p.Set(u.ToSun, toSun);
+        p.Set(u.SunColor, sunRgb);
+        p.Set(u.AmbientSky, RaylibSpace.Rgb(s.AmbientSkyColor) * s.AmbientIntensity);
+        p.Set(u.AmbientGround, RaylibSpace.Rgb(s.AmbientGroundColor) * s.AmbientIntensity);
+        p.Set(u.CameraPos, RaylibSpace.Point(cam.Transform.Position));
+        p.Set(u.Fog, new Vector3(s.Fog ? 1 : 0, s.FogStart, s.FogEnd));
+        p.Set(u.FogColor, RaylibSpace.Rgb(s.FogColor));
         bool shadowed = shadows.Active && cam.ReceiveShadows;
-        lit.Set(uShadowOn, shadowed ? 1f : 0f);
+        p.Set(u.ShadowOn, shadowed ? 1f : 0f);
         if (shadowed)
         {
-            lit.Set(uLightVP, shadows.LightViewProjection);
-            lit.Set(uShadowTexel, new Vector2(1f / shadows.Size));
-            lit.Set(uShadowOffset, shadows.TexelWorld * 1.5f);
-            lit.Set(uShadowStrength, Math.Clamp(s.ShadowStrength, 0f, 1f));
+            p.Set(u.LightVP, shadows.LightViewProjection);
+            p.Set(u.ShadowTexel, new Vector2(1f / shadows.Size));
+            p.Set(u.ShadowOffset, shadows.TexelWorld * 1.5f);
+            p.Set(u.ShadowStrength, Math.Clamp(s.ShadowStrength, 0f, 1f));
         }
     }
 
     void DrawMesh(MeshRenderer r, EngineMaterial m, GpuMesh gpu)
     {
         Texture2D texture;
-        bool flip;
-        if (m.RenderTexture != null) { texture = targets.Get(m.RenderTexture).Texture; flip = false; }
-        else if (m.Texture != null) { texture = Textures.Get(m.Texture); flip = true; }
-        else { texture = white; flip = false; }
+        bool flip, cutout;
+        // A camera's picture may be clear where it drew nothing, so it keeps the cut-out test.
+        if (m.RenderTexture != null) { texture = targets.Get(m.RenderTexture).Texture; flip = false; cutout = true; }
+        else if (m.Texture != null) { texture = Textures.Get(m.Texture); flip = true; cutout = Textures.HasClearParts(m.Texture); }
+        else { texture = white; flip = false; cutout = false; }
 
-        lit.Use();
-        lit.Set(uColor, RaylibSpace.Rgba(m.Color));
-        lit.Set(uEmission, RaylibSpace.Rgb(m.Emission));
-        lit.Set(uUvTransform, new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y));
-        lit.Set(uFlipV, flip ? 1f : 0f);
-        lit.Set(uLit, m.IsLit ? 1f : 0f);
-        lit.Set(uOpaque, m.IsTransparent ? 0f : 1f);
-        lit.Set(uReceiveShadows, r.ReceiveShadows ? 1f : 0f);
+        var u = cutout && !m.IsTransparent ? litCutout : lit;
+        var p = u.Program;
+        p.Use();
+        p.Set(u.Color, RaylibSpace.Rgba(m.Color));
+        p.Set(u.Emission, RaylibSpace.Rgb(m.Emission));
+        p.Set(u.UvTransform, new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y));
+        p.Set(u.FlipV, flip ? 1f : 0f);
+        p.Set(u.Lit, m.IsLit ? 1f : 0f);
+        p.Set(u.Opaque, m.IsTransparent ? 0f : 1f);
+        p.Set(u.ReceiveShadows, r.ReceiveShadows ? 1f : 0f);
+        rlMaterial.Shader = p.Valid ? p.Shader : fallbackShader;
         unsafe { rlMaterial.Maps[0].Texture = texture; }
 
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
@@ -392,6 +440,7 @@ public sealed class SceneRenderer : IDisposable
         sky.Dispose();
         particles.Dispose();
         lit.Dispose();
+        litCutout.Dispose();
         Raylib.MemFree(rlMaterial.Maps);
         rlMaterial = default;
     }

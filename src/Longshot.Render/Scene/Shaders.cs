@@ -77,8 +77,10 @@ internal static class Shaders
             vec2 uv = fragTexCoord * uUvTransform.xy + uUvTransform.zw;
             if (uFlipV > 0.5) uv.y = 1.0 - uv.y;
             vec4 texel = texture(texture0, uv);
+        #ifdef CUTOUT
             // Solid materials cut out the clear parts of their texture (leaves, fences) instead of blending.
             if (uOpaque > 0.5 && texel.a < 0.5) discard;
+        #endif
             vec4 albedo = texel * fragColor * uColor;
             vec3 col = albedo.rgb;
             if (uLit > 0.5)
@@ -111,6 +113,12 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>
+    /// The lit shader for solids whose texture has clear parts. Only these may discard: a shader that can discard
+    /// must be shaded before its depth test, so the plain one lets hidden pixels go unshaded.
+    /// </summary>
+    public static readonly string LitFragmentCutout = LitFragment.Replace("#version 330\n", "#version 330\n#define CUTOUT\n");
+
     public const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -131,7 +139,8 @@ internal static class Shaders
         void main()
         {
             ndc = vertexPosition.xy;
-            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
+            // On the far plane: drawn after the solids, the depth test leaves it only where none of them is.
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 

@@ -4,7 +4,10 @@ using Raylib_cs;
 
 namespace Longshot.Render;
 
-/// <summary>Paints the sky of <see cref="RenderSettings"/> over a camera's whole rectangle: a zenith-to-horizon blend and a sun glow.</summary>
+/// <summary>
+/// Paints the sky of <see cref="RenderSettings"/> behind what a camera has drawn so far: a zenith-to-horizon blend
+/// and a sun glow on the far plane. Drawn after the solids, so the pixels they cover are never shaded twice.
+/// </summary>
 internal sealed class SkyPass : IDisposable
 {
     readonly ShaderProgram shader;
@@ -30,7 +33,7 @@ internal sealed class SkyPass : IDisposable
         if (!Matrix4x4.Invert(rotationOnly * projection, out var inverse)) return;
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         shader.Use();

@@ -15,11 +15,18 @@ public sealed class TextureCache : IDisposable
     {
         public Texture2D Texture;
         public int Version = -1;
+        public bool ClearParts;
     }
 
     readonly WeakGpuCache<ImageData, Entry> cache = new();
 
     public int Count => cache.Count;
+
+    /// <summary>
+    /// True when some pixel of the image is less than half opaque (what a solid material cuts out), as of its
+    /// last upload through <see cref="Get"/>.
+    /// </summary>
+    public bool HasClearParts(ImageData image) => cache.TryGet(image, out var e) && e.ClearParts;
 
     public Texture2D Get(ImageData image)
     {
@@ -54,6 +61,14 @@ public sealed class TextureCache : IDisposable
         }
         else Raylib.SetTextureFilter(e.Texture, TextureFilter.Point);
         e.Version = image.Version;
+        e.ClearParts = AnyClear(image.Pixels);
+    }
+
+    static bool AnyClear(byte[] rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] < 128) return true;
+        return false;
     }
 
     static void Release(Entry e)

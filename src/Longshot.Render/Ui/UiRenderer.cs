@@ -15,9 +15,6 @@ namespace Longshot.Render;
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
-    // Everything goes in as quads (a triangle repeats its last corner): rlBegin in another mode than the
-    // batch's last one drops the bound texture.
-    const int RlQuads = 0x0007;
     const int TextKeepFrames = 120;
 
     /// <summary>A text that needed the full layout, kept while it is drawn.</summary>
@@ -43,6 +40,7 @@ public sealed class UiRenderer : IDisposable
     readonly PlacedText simpleText = new();
     readonly GlyphAtlas atlas = new();
     readonly List<Texture2D> atlasTextures = new();
+    readonly UiQuadBatch batch = new();
     long frame;
     bool disposed, warnedFull;
 
@@ -81,6 +79,7 @@ public sealed class UiRenderer : IDisposable
         var map = new CanvasMap(viewport, scale);
 
         Rlgl.DrawRenderBatchActive();
+        batch.BeginFrame();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         var scissor = ScissorOf(viewport);
@@ -94,6 +93,7 @@ public sealed class UiRenderer : IDisposable
             if (clip.w <= 0 || clip.h <= 0) continue;
             if (clip != currentClip)
             {
+                batch.Flush();
                 Raylib.EndScissorMode();
                 Raylib.BeginScissorMode(clip.x, clip.y, clip.w, clip.h);
                 currentClip = clip;
@@ -108,6 +108,7 @@ public sealed class UiRenderer : IDisposable
                 Log.Exception(e, $"Drawing UI element '{cmd.Source?.Name}'");
             }
         }
+        batch.Flush();
         Raylib.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
@@ -151,29 +152,19 @@ public sealed class UiRenderer : IDisposable
             : cmd.Texture != null ? ImageTexture(cmd.Texture).Texture.Id : Rlgl.GetTextureIdDefault();
         if (texture == 0) return;
         var (r, g, b, a) = cmd.Color.ToBytes();
-        Triangles(texture, r, g, b, a, map);
+        Triangles(texture, UiQuadBatch.Pack(r, g, b, a), map);
     }
 
-    void Triangles(uint texture, byte r, byte g, byte b, byte a, CanvasMap map)
+    /// <summary>Each triangle goes in as a quad whose last corner repeats, so images and glyphs share one batch.</summary>
+    void Triangles(uint texture, uint rgba, CanvasMap map)
     {
-        // Whole triangles per batch so a flush never splits one.
-        const int Chunk = 3 * 256;
-        for (int start = 0; start < vertices.Count; start += Chunk)
+        for (int i = 0; i + 2 < vertices.Count; i += 3)
         {
-            int end = Math.Min(vertices.Count, start + Chunk);
-            Rlgl.CheckRenderBatchLimit((end - start) / 3 * 4);
-            Rlgl.SetTexture(texture);
-            Rlgl.Begin(RlQuads);
-            Rlgl.Color4ub(r, g, b, a);
-            for (int i = start; i + 2 < end; i += 3)
-            {
-                Corner(vertices[i], map);
-                Corner(vertices[i + 1], map);
-                Corner(vertices[i + 2], map);
-                Corner(vertices[i + 2], map);
-            }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            var a = vertices[i];
+            var b = vertices[i + 1];
+            var c = vertices[i + 2];
+            var pc = map.Point(c.Position);
+            batch.Quad(texture, rgba, map.Point(a.Position), a.Uv, map.Point(b.Position), b.Uv, pc, c.Uv, pc, c.Uv);
         }
     }
 
@@ -261,7 +252,7 @@ public sealed class UiRenderer : IDisposable
         if (!InAtlas(placed, outline))
         {
             // Full: what was drawn from the pages so far goes out first, then they start again empty.
-            Rlgl.DrawRenderBatchActive();
+            batch.Flush();
             atlas.Clear();
             if (!InAtlas(placed, outline) && !warnedFull)
             {
@@ -272,36 +263,19 @@ public sealed class UiRenderer : IDisposable
         UploadAtlas();
 
         var (r, g, b, a) = tint.ToBytes();
+        uint rgba = UiQuadBatch.Pack(r, g, b, a);
         float inv = 1f / atlas.PageSize;
-        // One run of quads per atlas page, cut every so often so a flush never splits a quad.
-        const int QuadsPerRun = 256;
-        int page = -1, inRun = 0;
         foreach (ref readonly var glyph in placed.Glyphs)
         {
             var (x, y, sub) = Snap(glyph, size);
             if (!atlas.TryGet(glyph.Face, glyph.Glyph, size, outline, sub, out var slot) || slot.IsEmpty) continue;
-            if (slot.Page != page || inRun == QuadsPerRun)
-            {
-                if (page >= 0) Rlgl.End();
-                Rlgl.CheckRenderBatchLimit(4 * QuadsPerRun);
-                Rlgl.SetTexture(atlasTextures[slot.Page].Id);
-                Rlgl.Begin(RlQuads);
-                Rlgl.Color4ub(r, g, b, a);
-                page = slot.Page;
-                inRun = 0;
-            }
-            inRun++;
             var p0 = origin + ex * (x + slot.Left) + ey * (y + slot.Top);
             var right = ex * slot.Width;
             var down = ey * slot.Height;
             float u0 = slot.X * inv, v0 = slot.Y * inv, u1 = (slot.X + slot.Width) * inv, v1 = (slot.Y + slot.Height) * inv;
-            Vertex(p0, u0, v0);
-            Vertex(p0 + down, u0, v1);
-            Vertex(p0 + right + down, u1, v1);
-            Vertex(p0 + right, u1, v0);
+            batch.Quad(atlasTextures[slot.Page].Id, rgba,
+                p0, new Vector2(u0, v0), p0 + down, new Vector2(u0, v1), p0 + right + down, new Vector2(u1, v1), p0 + right, new Vector2(u1, v0));
         }
-        if (page >= 0) Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     // From this size on a pen rounded to the pixel is as good as a quarter-pixel one, and a count-up's digits
@@ -355,19 +329,6 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    static void Corner(in UiVertex v, CanvasMap map)
-    {
-        var p = map.Point(v.Position);
-        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
-
-    static void Vertex(Vector2 p, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
-
     void DropUnusedTexts()
     {
         if (frame % 30 != 0) return;
@@ -386,6 +347,7 @@ public sealed class UiRenderer : IDisposable
         foreach (var t in atlasTextures) Raylib.UnloadTexture(t);
         atlasTextures.Clear();
         atlas.Dispose();
+        batch.Dispose();
         images.Clear();
         texts.Clear();
     }
