@@ -23,7 +23,10 @@ internal sealed class ContactTracker
     }
 
     readonly record struct Delivery(Collider Self, Collider Other, Rigidbody? SelfBody, bool Enter,
-        Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
+        Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity, long Pair, int Sequence);
+
+    static readonly Comparison<Delivery> ByPair = static (x, y) =>
+        x.Pair != y.Pair ? x.Pair.CompareTo(y.Pair) : x.Sequence.CompareTo(y.Sequence);
 
     readonly Dictionary<Arbiter, Pair> byArbiter = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<long, Pair> byColliders = new();
@@ -66,8 +69,8 @@ internal sealed class ContactTracker
         FirstContact(ref data, arbiter.Body1, out var point, out var normal);
         Vector3 v1 = arbiter.Body1.Velocity, v2 = arbiter.Body2.Velocity;
         // The solver's normal points from body 1 to body 2; each side hears it pointing at itself.
-        queue.Add(new Delivery(a, b, a.owner, true, point, -normal, v2 - v1));
-        queue.Add(new Delivery(b, a, b.owner, true, point, normal, v1 - v2));
+        Enqueue(a, b, a.owner, true, point, -normal, v2 - v1, key);
+        Enqueue(b, a, b.owner, true, point, normal, v1 - v2, key);
     }
 
     public void OnEnd(Arbiter arbiter, JBody reporter)
@@ -117,6 +120,8 @@ internal sealed class ContactTracker
             for (int i = pairs.Count - 1; i >= 0; i--)
                 if (pairs[i].Stale) Remove(pairs[i], Vector3.Zero);
         }
+        // Each pair's calls keep the order they happened in.
+        queue.Sort(ByPair);
         // Handlers may end more pairs (by switching colliders off); those are delivered in this pass too.
         for (int i = 0; i < queue.Count; i++) Deliver(queue[i]);
         queue.Clear();
@@ -133,19 +138,23 @@ internal sealed class ContactTracker
 
     void Remove(Pair pair, Vector3 relativeOfBToA)
     {
-        byColliders.Remove(Key(pair.A, pair.B));
+        long key = Key(pair.A, pair.B);
+        byColliders.Remove(key);
         int index = pairs.IndexOf(pair);
         if (index >= 0)
         {
             pairs[index] = pairs[^1];
             pairs.RemoveAt(pairs.Count - 1);
         }
-        queue.Add(new Delivery(pair.A, pair.B, pair.A.owner, false, Vector3.Zero, Vector3.Zero, relativeOfBToA));
-        queue.Add(new Delivery(pair.B, pair.A, pair.B.owner, false, Vector3.Zero, Vector3.Zero, -relativeOfBToA));
+        Enqueue(pair.A, pair.B, pair.A.owner, false, Vector3.Zero, Vector3.Zero, relativeOfBToA, key);
+        Enqueue(pair.B, pair.A, pair.B.owner, false, Vector3.Zero, Vector3.Zero, -relativeOfBToA, key);
         pair.A = pair.B = null!;
         pair.Arbiter = null;
         pool.Push(pair);
     }
+
+    void Enqueue(Collider self, Collider other, Rigidbody? selfBody, bool enter, Vector3 point, Vector3 normal, Vector3 relative, long pair) =>
+        queue.Add(new Delivery(self, other, selfBody, enter, point, normal, relative, pair, queue.Count));
 
     void Deliver(in Delivery d)
     {

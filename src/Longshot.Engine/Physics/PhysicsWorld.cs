@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<Rigidbody> bodies = new();
     readonly ContactTracker contacts = new();
     readonly uint[] ignoredLayerPairs = new uint[32];
+    readonly DynamicTree.RayCastFilterPre blocksSweep;
     JWorld? solver;
     Vector3 gravity = new(0f, -9.81f, 0f);
     int nextColliderId;
@@ -39,6 +40,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         this.world = world;
         preFilter = AcceptCandidate;
+        blocksSweep = BlocksSweep;
         collectAll = CollectHit;
         acceptNearest = AcceptNearest;
     }
@@ -105,8 +107,10 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             SyncTransforms();
             for (int i = 0; i < bodies.Count; i++) bodies[i].ApplyPending(dt);
-            // Single-threaded: steps are then the same on every run, and contact reports arrive in order.
+            // Single-threaded, so contact reports arrive on this thread between the solver's phases.
             solver.Step(dt, multiThread: false);
+            for (int i = 0; i < bodies.Count; i++)
+                if (bodies[i].sweeping) KeepOnNearSide(bodies[i]);
             WriteBack();
         }
         catch (Exception e)
@@ -138,6 +142,9 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             Gravity = gravity,
             BroadPhaseFilter = new LayerFilter(this),
+            // The regular solver takes touching pairs in the broad phase's hash order, which is seeded anew in
+            // every process: the same shot could topple a stack differently from one run to the next.
+            SolveMode = Jitter2.SolveMode.Deterministic,
         };
         return solver;
     }
@@ -450,6 +457,44 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         rb.thinnestPart = thinnest;
         rb.reach = reach;
+    }
+
+    // The body being checked by KeepOnNearSide: the layers its colliders are on.
+    uint sweepLayers;
+
+    /// <summary>
+    /// The solver's sweep stops the first point of a small fast body that meets a wall, but the body can still
+    /// tumble about that point and carry its centre through a thin board. A centre that crossed a fixed
+    /// collider in this step goes back to the near side, touching it, without the speed that took it in.
+    /// </summary>
+    void KeepOnNearSide(Rigidbody rb)
+    {
+        var b = rb.body!;
+        Vector3 from = rb.sweepFrom, to = b.Position;
+        var path = to - from;
+        float length = path.Length();
+        if (!(length > 1e-5f)) return;
+        var direction = path / length;
+        sweepLayers = 0;
+        foreach (var part in rb.parts) sweepLayers |= 1u << part.GameObject.Layer;
+        if (!solver!.DynamicTree.RayCast(from, direction, length, blocksSweep, acceptNearest, out _, out var hitNormal, out float distance)) return;
+        Vector3 normal = hitNormal;
+        float n = normal.Length();
+        if (!(n > 1e-12f)) return;
+        normal /= n;
+        // Half its thinnest part off the surface: touching it, lying flat.
+        b.Position = from + direction * distance + normal * (0.5f * MathF.Min(rb.thinnestPart, 2f * rb.reach));
+        Vector3 velocity = b.Velocity;
+        float into = Vector3.Dot(velocity, normal);
+        if (into < 0f) b.Velocity = velocity - into * normal;
+    }
+
+    /// <summary>Colliders a sweeping body must not pass: solid, fixed or moved by script, on a layer it collides with.</summary>
+    bool BlocksSweep(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderShape { Collider: var c } || c.IsTrigger) return false;
+        if (proxy is RigidBodyShape { RigidBody: { } body } && body.MotionType == MotionType.Dynamic) return false;
+        return (~ignoredLayerPairs[c.GameObject.Layer] & sweepLayers) != 0;
     }
 
     void WriteBack()

@@ -73,6 +73,9 @@ public sealed class Rigidbody : Component
     [NonCloned] internal Vector3 centerOfMass;
     [NonCloned] internal float thinnestPart = float.MaxValue;
     [NonCloned] internal float reach;
+    // Whether the body sweeps in the current step, and where its centre of mass was when the step began.
+    [NonCloned] internal bool sweeping;
+    [NonCloned] internal Vector3 sweepFrom;
     [NonCloned] internal long syncedStamp;
     [NonCloned] internal int registryIndex = -1;
     [NonCloned] internal int depth;
@@ -393,6 +396,7 @@ public sealed class Rigidbody : Component
     internal void ApplyPending(float dt)
     {
         var b = body!;
+        sweeping = false;
         if (isKinematic)
         {
             if (hasRotateTarget)
@@ -433,6 +437,8 @@ public sealed class Rigidbody : Component
         float travel = (((Vector3)b.Velocity).Length() + ((Vector3)b.AngularVelocity).Length() * reach) * dt;
         bool fast = travel > 0.5f * (thinnestPart + ThinWall);
         if (b.EnableCcd != fast) b.EnableCcd = fast;
+        sweeping = fast;
+        sweepFrom = b.Position;
     }
 
     /// <summary>Writes the simulated pose to the transform after a step (only for bodies that moved).</summary>

@@ -16,6 +16,8 @@ public readonly record struct PixelRect(int X, int Y, int Width, int Height)
 public sealed class MaxRectsPacker(int width, int height)
 {
     readonly List<PixelRect> free = [new PixelRect(0, 0, width, height)];
+    // Kept between inserts: glyphs are packed while frames are drawn.
+    readonly List<PixelRect> pieces = new();
 
     public bool TryInsert(int w, int h, out PixelRect placed)
     {
@@ -43,7 +45,7 @@ public sealed class MaxRectsPacker(int width, int height)
 
     void Split(PixelRect used)
     {
-        var pieces = new List<PixelRect>();
+        pieces.Clear();
         for (var i = free.Count - 1; i >= 0; i--)
         {
             var f = free[i];

@@ -205,6 +205,11 @@ public sealed class Sequence : Tween
         }
     }
 
+    private protected override void OnReset()
+    {
+        foreach (var e in entries) e.Tween?.Reset();
+    }
+
     private protected override void OnKilled()
     {
         foreach (var e in entries) e.Tween?.KillWithParent();

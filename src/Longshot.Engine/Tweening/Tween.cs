@@ -15,8 +15,8 @@ public enum LoopType
 /// <summary>
 /// A running tween, sequence or delayed call, and the static facade that makes them in the current world.
 /// Tweens play on their own from the frame after they are made: set them up (ease, delay, loops, callbacks)
-/// in the statement that creates them. A finished or killed tween is dead for good; a tween whose target is a
-/// destroyed engine object kills itself without completing.
+/// in the statement that creates them. A finished or killed tween stays dead unless it is replayed; a tween
+/// whose target is a destroyed engine object kills itself without completing.
 /// </summary>
 public abstract class Tween
 {
@@ -24,8 +24,10 @@ public abstract class Tween
     internal const float Epsilon = 1e-5f;
 
     internal readonly TweenManager manager;
-    internal readonly int createdFrame;
+    internal int createdFrame;
     internal Sequence? parent;
+    // In the manager's list (a dead tween stays there until the list is tidied at the end of its update).
+    internal bool listed;
 
     internal float duration;
     internal int loops = 1;
@@ -119,6 +121,39 @@ public abstract class Tween
     }
 
     public bool IsComplete() => completed;
+
+    /// <summary>
+    /// Plays a finished or killed tween again from the start, as the same tween made now would: it first moves
+    /// in the next frame, reads its start values when it begins and calls its callbacks again. A chain that
+    /// repeats can keep its tweens this way instead of making new ones every round. A live tween, or one inside
+    /// a sequence (replay the sequence), is left alone.
+    /// </summary>
+    public void Replay()
+    {
+        if (active)
+        {
+            Log.Warning("Only a finished or killed tween can be replayed");
+            return;
+        }
+        if (!TopLevel("replay")) return;
+        Reset();
+        manager.Requeue(this);
+    }
+
+    /// <summary>Back to the state of a tween just made; a sequence takes its tweens back with it.</summary>
+    internal void Reset()
+    {
+        active = playing = true;
+        started = completed = false;
+        delayElapsed = 0f;
+        loop = 0;
+        position = 0f;
+        nestedTime = -1f;
+        createdFrame = manager.FrameCount;
+        OnReset();
+    }
+
+    private protected virtual void OnReset() { }
 
     /// <summary>Seconds played, without the delay; with <paramref name="includeLoops"/> the finished loops count too.</summary>
     public float Elapsed(bool includeLoops = true) => includeLoops ? loop * duration + position : position;

@@ -1,14 +1,15 @@
 namespace Longshot.Engine;
 
 /// <summary>
-/// Runs the tweens of one world, once a frame after the routines, in the order they were made. A tween is
-/// first advanced in the frame after the one it was made in, so a tween made during a frame never jumps by
-/// time that passed before it existed.
+/// Runs the tweens of one world, once a frame after the routines, in the order they were made (or replayed).
+/// A tween is first advanced in the frame after the one it was made in, so a tween made during a frame never
+/// jumps by time that passed before it existed.
 /// </summary>
 public sealed class TweenManager
 {
     readonly World world;
-    readonly List<Tween> tweens = new();
+    // In the order made (or replayed); a replayed tween leaves a null where it was until the list is tidied.
+    readonly List<Tween?> tweens = new();
     bool dirty;
 
     internal TweenManager(World world) => this.world = world;
@@ -23,14 +24,29 @@ public sealed class TweenManager
         {
             int n = 0;
             foreach (var t in tweens)
-                if (t.active && t.parent == null) n++;
+                if (t is { active: true, parent: null }) n++;
             return n;
         }
     }
 
     internal int FrameCount => world.Time.FrameCount;
 
-    internal void Add(Tween tween) => tweens.Add(tween);
+    internal void Add(Tween tween)
+    {
+        tweens.Add(tween);
+        tween.listed = true;
+    }
+
+    /// <summary>A replayed tween goes to the end of the list, as a new one would; its old place is emptied.</summary>
+    internal void Requeue(Tween tween)
+    {
+        if (tween.listed)
+        {
+            tweens[tweens.IndexOf(tween)] = null;
+            dirty = true;
+        }
+        Add(tween);
+    }
 
     internal void MarkDirty() => dirty = true;
 
@@ -59,7 +75,7 @@ public sealed class TweenManager
         for (int i = 0; i < n; i++)
         {
             var t = tweens[i];
-            if (!t.active || t.parent != null || t.createdFrame == frame) continue;
+            if (t is not { active: true, parent: null } || t.createdFrame == frame) continue;
             try { t.Tick(t.realTime ? unscaledDeltaTime : deltaTime); }
             catch (Exception e)
             {
@@ -70,7 +86,12 @@ public sealed class TweenManager
         if (dirty)
         {
             dirty = false;
-            tweens.RemoveAll(static t => !t.active || t.parent != null);
+            tweens.RemoveAll(static t =>
+            {
+                if (t is { active: true, parent: null }) return false;
+                if (t != null) t.listed = false;
+                return true;
+            });
         }
     }
 
@@ -81,7 +102,7 @@ public sealed class TweenManager
         for (int i = 0; i < n && i < tweens.Count; i++)
         {
             var t = tweens[i];
-            if (!t.active || t.parent != null || !Matches(t, targetOrId)) continue;
+            if (t is not { active: true, parent: null } || !Matches(t, targetOrId)) continue;
             t.Kill(complete);
             killed++;
         }
@@ -95,7 +116,7 @@ public sealed class TweenManager
         for (int i = 0; i < n && i < tweens.Count; i++)
         {
             var t = tweens[i];
-            if (!t.active || t.parent != null) continue;
+            if (t is not { active: true, parent: null }) continue;
             t.Kill(complete);
             killed++;
         }
@@ -105,7 +126,7 @@ public sealed class TweenManager
     internal bool IsTweening(object targetOrId)
     {
         foreach (var t in tweens)
-            if (t.active && t.parent == null && Matches(t, targetOrId)) return true;
+            if (t is { active: true, parent: null } && Matches(t, targetOrId)) return true;
         return false;
     }
 

@@ -8,6 +8,8 @@ public sealed class Tweener<T> : Tween
     readonly Func<T> getter;
     readonly Action<T> setter;
     readonly ValueMath<T> math;
+    // The end value as given (an offset when relative); a replay starts from it again.
+    readonly T givenEnd;
     T startValue = default!;
     T endValue;
     T change = default!;
@@ -19,7 +21,7 @@ public sealed class Tweener<T> : Tween
     {
         this.getter = getter;
         this.setter = setter;
-        this.endValue = endValue;
+        this.endValue = givenEnd = endValue;
         this.math = math;
     }
 
@@ -39,12 +41,17 @@ public sealed class Tweener<T> : Tween
             Log.Warning("From must be called when the tween is made");
             return this;
         }
-        var current = getter();
-        startValue = relative ? math.Add(current, endValue) : endValue;
-        endValue = current;
         fromSet = true;
-        setter(startValue);
+        JumpToFrom();
         return this;
+    }
+
+    void JumpToFrom()
+    {
+        var current = getter();
+        startValue = relative ? math.Add(current, givenEnd) : givenEnd;
+        endValue = current;
+        setter(startValue);
     }
 
     private protected override void OnBegin()
@@ -52,9 +59,15 @@ public sealed class Tweener<T> : Tween
         if (!fromSet)
         {
             startValue = getter();
-            if (relative) endValue = math.Add(startValue, endValue);
+            endValue = relative ? math.Add(startValue, givenEnd) : givenEnd;
         }
         change = math.Subtract(endValue, startValue);
+    }
+
+    private protected override void OnReset()
+    {
+        // Made now, a From tween would jump to its given value again.
+        if (fromSet) JumpToFrom();
     }
 
     private protected override void ApplyTime(int fromLoop, float fromPosition, int toLoop, float toPosition, bool callbacks)

@@ -540,6 +540,8 @@ public sealed class RecycledListView : Component, IInitializePotentialDragHandle
         // Items are placed from the centre of the list's rect.
         var half = new Vector2(0.5f);
         item.Set(half, half, item.Pivot, Vector2.Zero, item.Size);
+        // Room for every item made, so pooling one while the list moves never grows the pool.
+        pool.EnsureCapacity(ItemObjectCount + 1);
         go.SetActive(true);
         OnItemCreated.Invoke(item);
         return item;

@@ -45,14 +45,32 @@ public static class TimeUtil
         return string.Format("{0:00}:{1:00}:{2:00}", s / 3600, s % 3600 / 60, s % 60);
     }
 
-    public static string GetRemainingTime2(DateTime time)
-    {
-        int s = GetNowTimeSpanSec(time) % 3600;
-        // Countdowns show this every second: each "mm:ss" is made once.
-        return minutesAndSeconds[s] ??= string.Format("{0:00}:{1:00}", s / 60, s % 60);
-    }
+    public static string GetRemainingTime2(DateTime time) => MinutesAndSeconds.Texts[GetNowTimeSpanSec(time) % 3600];
 
-    static readonly string?[] minutesAndSeconds = new string?[3600];
+    /// <summary>
+    /// Every "mm:ss" of an hour, made together when the first countdown is shown: the menu's shows a new
+    /// one each second, and making it then would allocate in that frame.
+    /// </summary>
+    static class MinutesAndSeconds
+    {
+        public static readonly string[] Texts = Make();
+
+        static string[] Make()
+        {
+            var texts = new string[3600];
+            for (int s = 0; s < texts.Length; s++)
+                texts[s] = string.Create(5, s, static (span, v) =>
+                {
+                    int m = v / 60, sec = v % 60;
+                    span[0] = (char)('0' + m / 10);
+                    span[1] = (char)('0' + m % 10);
+                    span[2] = ':';
+                    span[3] = (char)('0' + sec / 10);
+                    span[4] = (char)('0' + sec % 10);
+                });
+            return texts;
+        }
+    }
 
     public static string GetRemainingTimeWithD(DateTime time)
     {

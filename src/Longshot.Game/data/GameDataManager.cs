@@ -237,7 +237,7 @@ public sealed class GameDataManager : Singleton<GameDataManager>
             LoginDay = 1,
             GiveawaysToken = 1,
             PlayerName = "Player",
-            NowRank = Random.Shared.Next(189922, 190000),
+            NowRank = GameRandom.Range(189922, 190000),
         };
         for (int i = 1; i <= 19; i++) (i % 2 == 1 ? d.CanRandomLvs2 : d.CanRandomLvs1).Add(i);
         foreach (var _ in MainController.GetRecords<LevelData_Record>()) d.list_LevelStarCount.Add(0);
@@ -269,7 +269,7 @@ public sealed class GameDataManager : Singleton<GameDataManager>
             return "";
         }
         var matching = groups.Where(g => g.Country.Contains(countryCode)).Select(g => g.GroupId).ToList();
-        if (matching.Count > 0) return matching[Random.Shared.Next(matching.Count)];
+        if (matching.Count > 0) return matching[GameRandom.Range(0, matching.Count)];
         return groups[UIUtil.GetIndexByWeight(groups.Select(g => g.Weight).ToArray())].GroupId;
     }
 

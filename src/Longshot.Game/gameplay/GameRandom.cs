@@ -1,7 +1,7 @@
 namespace Vesk;
 
 /// <summary>
-/// The one generator behind the game's random draws (layout picks, rig waits, piece pushes, pop-up voices, reward draws),
+/// The one generator behind the game's random draws (layout picks, rig waits, piece pushes, pop-up voices, reward draws, a new player's rank and group),
 /// so a run started with the same seed and the same input ends the same way.
 /// </summary>
 public static class GameRandom

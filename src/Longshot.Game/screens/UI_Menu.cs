@@ -28,6 +28,10 @@ public sealed class UI_Menu : UIView
     [NonCloned] GameObject? mWeaponDot, mBoxLight;
     [NonCloned] RectTransform? mBox;
     [NonCloned] float boxRestY;
+    // The hop's tweens, made in its first round and replayed in the later ones: a ready box bouncing on the
+    // menu would otherwise make a dozen tweens and closures each round.
+    [NonCloned] Tween? hopSqueeze, hopRise, hopSquash, hopLand, hopSettle;
+    [NonCloned] Action? hopRisen, hopLanded, hopAgain;
     [NonCloned] bool unLockLevel;
     // The round controller lives in the game scene, which loads after the menu first shows.
     [NonCloned] bool sceneStepsPending, waitingForScene;
@@ -453,16 +457,40 @@ public sealed class UI_Menu : UIView
         if (mBox == null) return;
         var box = mBox;
         Tween.Kill(box);
-        box.DOScaleX(0.9f, 0.3f).SetTarget(box);
-        box.DOAnchorPosY(boxRestY + 15, 0.2f).SetEase(Ease.InOutQuad).SetTarget(box).OnComplete(() =>
+        if (Replayed(hopSqueeze, hopRise)) return;
+        hopSqueeze = box.DOScaleX(0.9f, 0.3f).SetTarget(box);
+        hopRise = box.DOAnchorPosY(boxRestY + 15, 0.2f).SetEase(Ease.InOutQuad).SetTarget(box).OnComplete(hopRisen ??= BoxComesDown);
+    }
+
+    void BoxComesDown()
+    {
+        var box = mBox!;
+        if (Replayed(hopSquash, hopLand)) return;
+        hopSquash = box.DOScale(new System.Numerics.Vector3(1.1f, 0.8f, 1f), 0.2f).SetTarget(box);
+        hopLand = box.DOAnchorPosY(boxRestY + 5, 0.1f).SetEase(Ease.InQuad).SetTarget(box).OnComplete(hopLanded ??= BoxSettles);
+    }
+
+    void BoxSettles()
+    {
+        var box = mBox!;
+        if (hopSettle != null)
         {
-            box.DOScale(new System.Numerics.Vector3(1.1f, 0.8f, 1f), 0.2f).SetTarget(box);
-            box.DOAnchorPosY(boxRestY + 5, 0.1f).SetEase(Ease.InQuad).SetTarget(box).OnComplete(() =>
-                Tween.Sequence().SetTarget(box)
-                    .Append(box.DOScale(new System.Numerics.Vector3(0.95f, 1.05f, 1f), 0.15f))
-                    .Append(box.DOScale(System.Numerics.Vector3.One, 0.08f))
-                    .Append(box.DOScaleX(1f, 1f))
-                    .OnComplete(PlayBoxAnim));
-        });
+            hopSettle.Replay();
+            return;
+        }
+        hopSettle = Tween.Sequence().SetTarget(box)
+            .Append(box.DOScale(new System.Numerics.Vector3(0.95f, 1.05f, 1f), 0.15f))
+            .Append(box.DOScale(System.Numerics.Vector3.One, 0.08f))
+            .Append(box.DOScaleX(1f, 1f))
+            .OnComplete(hopAgain ??= PlayBoxAnim);
+    }
+
+    /// <summary>Plays the two tweens of a step of the hop again, once a round has made them.</summary>
+    static bool Replayed(Tween? first, Tween? second)
+    {
+        if (first == null || second == null) return false;
+        first.Replay();
+        second.Replay();
+        return true;
     }
 }

@@ -16,7 +16,7 @@ internal sealed class GpuMesh
 /// <summary>Uploads engine meshes once and again when their <see cref="EngineMesh.Version"/> changes.</summary>
 internal sealed class MeshCache : IDisposable
 {
-    readonly WeakGpuCache<EngineMesh, GpuMesh> cache = new();
+    readonly WeakGpuCache<EngineMesh, GpuMesh> cache = new(Release);
 
     public int Count => cache.Count;
 
@@ -110,7 +110,7 @@ internal sealed class MeshCache : IDisposable
     }
 
     /// <summary>Frees the GPU copies of meshes the game no longer holds.</summary>
-    public void Sweep() => cache.Sweep(Release);
+    public void Sweep() => cache.Sweep();
 
-    public void Dispose() => cache.Clear(Release);
+    public void Dispose() => cache.Clear();
 }

@@ -12,7 +12,7 @@ internal sealed class RenderTargetCache : IDisposable
         public int Version = -1;
     }
 
-    readonly WeakGpuCache<RenderTexture, Entry> cache = new();
+    readonly WeakGpuCache<RenderTexture, Entry> cache = new(Release);
 
     public RenderTexture2D Get(RenderTexture rt)
     {
@@ -38,7 +38,7 @@ internal sealed class RenderTargetCache : IDisposable
         e.Target = default;
     }
 
-    public void Sweep() => cache.Sweep(Release);
+    public void Sweep() => cache.Sweep();
 
-    public void Dispose() => cache.Clear(Release);
+    public void Dispose() => cache.Clear();
 }

@@ -13,7 +13,7 @@ namespace Longshot.Render;
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    const int ShadowSlot = 5;
+    const int ShadowSlot = 5, MovingShadowSlot = 6;
     const int SweepEveryFrames = 600;
 
     readonly MeshCache meshes = new();
@@ -56,7 +56,7 @@ public sealed class SceneRenderer : IDisposable
     {
         public readonly ShaderProgram Program;
         public readonly int Color, Emission, UvTransform, FlipV, Lit, Opaque, ReceiveShadows, ToSun, SunColor, AmbientSky,
-            AmbientGround, CameraPos, Fog, FogColor, ShadowOn, LightVP, ShadowTexel, ShadowOffset, ShadowStrength;
+            AmbientGround, CameraPos, Fog, FogColor, ShadowOn, LightVP, ShadowTexel, ShadowOffset, ShadowStrength, MovingOn, MovingRect;
 
         public LitShader(string fragment, string name)
         {
@@ -81,8 +81,11 @@ public sealed class SceneRenderer : IDisposable
             ShadowTexel = p.Location("uShadowTexel");
             ShadowOffset = p.Location("uShadowOffset");
             ShadowStrength = p.Location("uShadowStrength");
+            MovingOn = p.Location("uMovingOn");
+            MovingRect = p.Location("uMovingRect");
             p.Use();
             p.SetInt(p.Location("shadowMap"), ShadowSlot);
+            p.SetInt(p.Location("movingShadowMap"), MovingShadowSlot);
             Rlgl.DisableShader();
         }
 
@@ -271,6 +274,8 @@ public sealed class SceneRenderer : IDisposable
         SetCameraUniforms(cam, settings, toSun, sunRgb);
         Rlgl.ActiveTextureSlot(ShadowSlot);
         Rlgl.EnableTexture(shadows.Active ? shadows.DepthTexture : white.Id);
+        Rlgl.ActiveTextureSlot(MovingShadowSlot);
+        Rlgl.EnableTexture(shadows.Active && shadows.MovingOn ? shadows.MovingTexture : white.Id);
         Rlgl.ActiveTextureSlot(0);
 
         var frustum = new Frustum(cam.ViewProjectionMatrix);
@@ -326,6 +331,8 @@ public sealed class SceneRenderer : IDisposable
         ParticlesDrawn += particles.Drawn;
 
         Rlgl.DrawRenderBatchActive();
+        Rlgl.ActiveTextureSlot(MovingShadowSlot);
+        Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(ShadowSlot);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
@@ -389,6 +396,8 @@ public sealed class SceneRenderer : IDisposable
             p.Set(u.ShadowTexel, new Vector2(1f / shadows.Size));
             p.Set(u.ShadowOffset, shadows.TexelWorld * 1.5f);
             p.Set(u.ShadowStrength, Math.Clamp(s.ShadowStrength, 0f, 1f));
+            p.Set(u.MovingOn, shadows.MovingOn ? 1f : 0f);
+            p.Set(u.MovingRect, shadows.MovingRect);
         }
     }
 

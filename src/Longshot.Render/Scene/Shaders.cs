@@ -35,6 +35,9 @@ internal static class Shaders
         in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
+        uniform sampler2D movingShadowMap;
+        uniform vec4 uMovingRect;
+        uniform float uMovingOn;
         uniform vec4 uColor;
         uniform vec3 uEmission;
         uniform vec4 uUvTransform;
@@ -62,11 +65,15 @@ internal static class Shaders
             vec4 lp = uLightVP * vec4(p + n * uShadowOffset * (2.0 - ndl), 1.0);
             vec3 c = lp.xyz / lp.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            // Moving casters have a map of their own, read only where they are.
+            bool moving = uMovingOn > 0.5 && c.x >= uMovingRect.x && c.x <= uMovingRect.z && c.y >= uMovingRect.y && c.y <= uMovingRect.w;
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
                 {
-                    float d = texture(shadowMap, c.xy + vec2(x, y) * uShadowTexel).r;
+                    vec2 at = c.xy + vec2(x, y) * uShadowTexel;
+                    float d = texture(shadowMap, at).r;
+                    if (moving) d = min(d, texture(movingShadowMap, at).r);
                     lit += (c.z - 0.0008 <= d) ? 1.0 : 0.0;
                 }
             return lit / 9.0;

@@ -18,7 +18,7 @@ public sealed class TextureCache : IDisposable
         public bool ClearParts;
     }
 
-    readonly WeakGpuCache<ImageData, Entry> cache = new();
+    readonly WeakGpuCache<ImageData, Entry> cache = new(Release);
 
     public int Count => cache.Count;
 
@@ -78,7 +78,7 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>Frees the textures of images the game no longer holds.</summary>
-    public void Sweep() => cache.Sweep(Release);
+    public void Sweep() => cache.Sweep();
 
-    public void Dispose() => cache.Clear(Release);
+    public void Dispose() => cache.Clear();
 }

@@ -4,9 +4,10 @@ namespace Longshot.Render;
 
 /// <summary>
 /// GPU objects made for engine objects, found by reference without keeping the engine objects alive;
-/// <see cref="Sweep"/> frees the GPU side of those the game has let go of.
+/// <see cref="Sweep"/> frees the GPU side of those the game has let go of. The release is given once, so a
+/// sweep makes no delegate.
 /// </summary>
-internal sealed class WeakGpuCache<TKey, TValue> where TKey : class where TValue : class
+internal sealed class WeakGpuCache<TKey, TValue>(Action<TValue> release) where TKey : class where TValue : class
 {
     readonly ConditionalWeakTable<TKey, TValue> table = new();
     readonly List<(WeakReference<TKey> Key, TValue Value)> entries = new();
@@ -21,7 +22,7 @@ internal sealed class WeakGpuCache<TKey, TValue> where TKey : class where TValue
         entries.Add((new WeakReference<TKey>(key), value));
     }
 
-    public void Sweep(Action<TValue> release)
+    public void Sweep()
     {
         for (int i = entries.Count - 1; i >= 0; i--)
         {
@@ -31,7 +32,7 @@ internal sealed class WeakGpuCache<TKey, TValue> where TKey : class where TValue
         }
     }
 
-    public void Clear(Action<TValue> release)
+    public void Clear()
     {
         foreach (var (key, value) in entries)
         {

@@ -1,6 +1,5 @@
 using System.Text;
 using SkiaSharp;
-using SkiaSharp.HarfBuzz;
 
 namespace Longshot.Render;
 
@@ -9,7 +8,7 @@ internal sealed class FontFace
 {
     const float MetricsSize = 100f;
 
-    public FontFace(SKTypeface typeface, SKShaper shaper, bool fakeBold, bool fakeItalic)
+    public FontFace(SKTypeface typeface, GlyphShaper shaper, bool fakeBold, bool fakeItalic)
     {
         Typeface = typeface;
         Shaper = shaper;
@@ -22,7 +21,7 @@ internal sealed class FontFace
     }
 
     public SKTypeface Typeface { get; }
-    public SKShaper Shaper { get; }
+    public GlyphShaper Shaper { get; }
     public bool FakeBold { get; }
     public bool FakeItalic { get; }
     public float AscentPerEm { get; }

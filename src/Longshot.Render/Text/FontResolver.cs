@@ -1,6 +1,5 @@
 using Longshot.Engine;
 using SkiaSharp;
-using SkiaSharp.HarfBuzz;
 
 namespace Longshot.Render;
 
@@ -16,7 +15,7 @@ internal sealed class FontResolver : IDisposable
     readonly Dictionary<(string Family, TextStyle Style), FontFace?> families = new();
     readonly Dictionary<(string Cluster, TextStyle Style, string HanKey), FontFace?> clusters = new();
     readonly Dictionary<(string Family, int Weight, int Width, SKFontStyleSlant Slant, TextStyle Style), FontFace> faces = new();
-    readonly Dictionary<IntPtr, SKShaper> shapers = new();
+    readonly Dictionary<IntPtr, GlyphShaper> shapers = new();
     // By style's flags.
     readonly (bool Known, FontFace? Face)[] primaries = new (bool, FontFace?)[4];
     readonly HashSet<string> scriptsWithoutFont = new();
@@ -113,7 +112,7 @@ internal sealed class FontResolver : IDisposable
         var key = (typeface.FamilyName, typeface.FontWeight, typeface.FontWidth, typeface.FontSlant, style);
         if (faces.TryGetValue(key, out var face)) return face;
         if (!shapers.TryGetValue(typeface.Handle, out var shaper))
-            shapers[typeface.Handle] = shaper = new SKShaper(typeface);
+            shapers[typeface.Handle] = shaper = new GlyphShaper(typeface);
         var fakeBold = style.HasFlag(TextStyle.Bold) && typeface.FontWeight < (int)SKFontStyleWeight.SemiBold;
         var fakeItalic = style.HasFlag(TextStyle.Italic) && typeface.FontSlant == SKFontStyleSlant.Upright;
         face = new FontFace(typeface, shaper, fakeBold, fakeItalic);

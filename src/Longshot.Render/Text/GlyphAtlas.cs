@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Longshot.Engine;
 using SkiaSharp;
 
@@ -53,12 +54,18 @@ internal sealed class GlyphAtlas : IDisposable
         }
     }
 
-    readonly Dictionary<Key, Slot> slots = new();
+    // Room for a screenful of glyphs at every pen offset, so one met while a list moves does not grow it.
+    readonly Dictionary<Key, Slot> slots = new(2048);
     readonly Dictionary<(FontFace Face, float Size), SKFont> fonts = new();
     readonly List<Page> pages = new();
     readonly ushort[] oneGlyph = new ushort[1];
     readonly float[] oneWidth = new float[1];
     readonly SKRect[] oneBounds = new SKRect[1];
+    // Drawing gear kept from glyph to glyph, so rasterising one makes no Skia objects (the scratch only grows).
+    readonly SKPaint paint = new();
+    readonly SKTextBlobBuilder builder = new();
+    SKBitmap? scratch;
+    SKCanvas? scratchCanvas;
 
     public GlyphAtlas(int pageSize = 1024, int maxPages = 4)
     {
@@ -95,8 +102,7 @@ internal sealed class GlyphAtlas : IDisposable
     {
         slots.Clear();
         foreach (var page in pages) page.Reset();
-        foreach (var font in fonts.Values) font.Dispose();
-        fonts.Clear();
+        ForgetFonts();
         Clears++;
     }
 
@@ -130,37 +136,31 @@ internal sealed class GlyphAtlas : IDisposable
         if (width + Padding > PageSize || height + Padding > PageSize) return false;
         if (!Place(width + Padding, height + Padding, out var pageIndex, out var x, out var y)) return false;
 
-        using (var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Alpha8, SKAlphaType.Premul)))
+        var canvas = Scratch(width, height);
+        canvas.Save();
+        canvas.ClipRect(new SKRect(0, 0, width, height));
+        canvas.Clear(SKColors.Transparent);
+        canvas.Translate(-left, -top);
+        paint.IsAntialias = true;
+        paint.Color = SKColors.White;
+        paint.Style = key.Outline > 0 ? SKPaintStyle.Stroke : SKPaintStyle.Fill;
+        paint.StrokeJoin = key.Outline > 0 ? SKStrokeJoin.Round : SKStrokeJoin.Miter;
+        paint.StrokeWidth = key.Outline > 0 ? key.Outline * 2f : 0f;
+        if (font == null)
         {
-            using (var canvas = new SKCanvas(bitmap))
-            {
-                canvas.Clear(SKColors.Transparent);
-                canvas.Translate(-left, -top);
-                using var paint = new SKPaint { IsAntialias = true, Color = SKColors.White };
-                if (key.Outline > 0)
-                {
-                    paint.Style = SKPaintStyle.Stroke;
-                    paint.StrokeJoin = SKStrokeJoin.Round;
-                    paint.StrokeWidth = key.Outline * 2f;
-                }
-                if (font == null)
-                {
-                    paint.Style = SKPaintStyle.Stroke;
-                    paint.StrokeWidth = boxStroke + key.Outline * 2f;
-                    canvas.DrawRect(TextRasterizer.BoxRect(shift, 0, size, 0f), paint);
-                }
-                else
-                {
-                    using var builder = new SKTextBlobBuilder();
-                    var run = builder.AllocatePositionedRun(font, 1);
-                    run.Glyphs[0] = key.Glyph;
-                    run.Positions[0] = new SKPoint(shift, 0);
-                    using var blob = builder.Build();
-                    if (blob != null) canvas.DrawText(blob, 0, 0, paint);
-                }
-            }
-            Copy(bitmap, pages[pageIndex], x, y, width, height);
+            paint.Style = SKPaintStyle.Stroke;
+            paint.StrokeWidth = boxStroke + key.Outline * 2f;
+            canvas.DrawRect(TextRasterizer.BoxRect(shift, 0, size, 0f), paint);
         }
+        else
+        {
+            var run = builder.AllocateRawPositionedRun(font, 1);
+            run.Glyphs[0] = key.Glyph;
+            run.Positions[0] = new SKPoint(shift, 0);
+            NativeText.DrawRun(builder, canvas, paint);
+        }
+        canvas.Restore();
+        Copy(scratch!, pages[pageIndex], x, y, width, height);
         Rasterised++;
         slot = new Slot(pageIndex, x, y, width, height, left, top);
         return true;
@@ -208,10 +208,57 @@ internal sealed class GlyphAtlas : IDisposable
         return font;
     }
 
-    public void Dispose()
+    /// <summary>A canvas over a scratch bitmap of at least the size asked, made again only to grow.</summary>
+    SKCanvas Scratch(int width, int height)
+    {
+        if (scratch != null && scratchCanvas != null && scratch.Width >= width && scratch.Height >= height) return scratchCanvas;
+        int w = Math.Max(width, scratch?.Width ?? 128), h = Math.Max(height, scratch?.Height ?? 128);
+        scratchCanvas?.Dispose();
+        scratch?.Dispose();
+        scratch = new SKBitmap(new SKImageInfo(w, h, SKColorType.Alpha8, SKAlphaType.Premul));
+        return scratchCanvas = new SKCanvas(scratch);
+    }
+
+    void ForgetFonts()
     {
         foreach (var font in fonts.Values) font.Dispose();
         fonts.Clear();
+    }
+
+    /// <summary>
+    /// SkiaSharp wraps every text blob it builds in a new managed object (SKTextBlobBuilder.Build); its native
+    /// library builds, draws and frees one without, so a glyph first met while a list moves leaves no garbage.
+    /// </summary>
+    static class NativeText
+    {
+        const string Skia = "libSkiaSharp";
+
+        [DllImport(Skia)] static extern IntPtr sk_textblob_builder_make(IntPtr builder);
+        [DllImport(Skia)] static extern void sk_canvas_draw_text_blob(IntPtr canvas, IntPtr blob, float x, float y, IntPtr paint);
+        [DllImport(Skia)] static extern void sk_textblob_unref(IntPtr blob);
+
+        /// <summary>Draws the builder's runs at the canvas's origin; the builder is empty again after.</summary>
+        public static void DrawRun(SKTextBlobBuilder builder, SKCanvas canvas, SKPaint paint)
+        {
+            var blob = sk_textblob_builder_make(builder.Handle);
+            if (blob == IntPtr.Zero) return;
+            sk_canvas_draw_text_blob(canvas.Handle, blob, 0, 0, paint.Handle);
+            sk_textblob_unref(blob);
+            GC.KeepAlive(builder);
+            GC.KeepAlive(canvas);
+            GC.KeepAlive(paint);
+        }
+    }
+
+    public void Dispose()
+    {
+        ForgetFonts();
+        scratchCanvas?.Dispose();
+        scratch?.Dispose();
+        scratchCanvas = null;
+        scratch = null;
+        paint.Dispose();
+        builder.Dispose();
         slots.Clear();
         pages.Clear();
     }

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using GlyphInfo = HarfBuzzSharp.GlyphInfo;
 using HbBuffer = HarfBuzzSharp.Buffer;
 
 namespace Longshot.Render;
@@ -17,10 +18,12 @@ internal sealed class SimpleTextLayout(FontResolver fonts) : IDisposable
     const float Slack = 0.01f;
 
     readonly HbBuffer buffer = new();
-    readonly Dictionary<(FontFace Face, char C), (ushort Glyph, float Advance)> chars = new();
-    readonly Dictionary<(FontFace Face, char A, char B), float> pairs = new();
-    readonly Dictionary<FontFace, SKFont> shapeFonts = new(ReferenceEqualityComparer.Instance);
+    // Sized so that the pairs a countdown or the level numbers meet over time (a hundred or two) never grow
+    // the tables in the frame that meets them.
+    readonly Dictionary<(FontFace Face, char C), (ushort Glyph, float Advance)> chars = new(256);
+    readonly Dictionary<(FontFace Face, char A, char B), float> pairs = new(1024);
     readonly char[] scratch = new char[2];
+    SKPoint[] offsets = new SKPoint[8];
 
     /// <summary>Characters that are one glyph each in the primary face and never start or join a cluster.</summary>
     static bool IsSimple(char c) => c is >= ' ' and <= '~' or >= '\u00C0' and <= '\u024F';
@@ -143,8 +146,8 @@ internal sealed class SimpleTextLayout(FontResolver fonts) : IDisposable
         if (face.Covers(c))
         {
             scratch[0] = c;
-            var shaped = Shape(face, 1);
-            if (shaped.Glyphs.Length == 1 && shaped.Offsets[0] == default) info = (shaped.Glyphs[0], shaped.Width);
+            var glyphs = Shape(face, 1, out var width);
+            if (glyphs.Length == 1 && offsets[0] == default) info = ((ushort)glyphs[0].Codepoint, width);
         }
         chars[(face, c)] = info;
         return !float.IsNaN(info.Advance);
@@ -159,36 +162,32 @@ internal sealed class SimpleTextLayout(FontResolver fonts) : IDisposable
         {
             scratch[0] = a;
             scratch[1] = b;
-            var shaped = Shape(face, 2);
-            if (shaped.Glyphs.Length == 2 && shaped.Glyphs[0] == first.Glyph && shaped.Glyphs[1] == second.Glyph
-                && shaped.Offsets[0] == default && shaped.Offsets[1].Y == 0)
-                advance = shaped.Offsets[1].X;
+            var glyphs = Shape(face, 2, out _);
+            if (glyphs.Length == 2 && (ushort)glyphs[0].Codepoint == first.Glyph && (ushort)glyphs[1].Codepoint == second.Glyph
+                && offsets[0] == default && offsets[1].Y == 0)
+                advance = offsets[1].X;
         }
         pairs[(face, a, b)] = advance;
         return advance;
     }
 
-    (ushort[] Glyphs, SKPoint[] Offsets, float Width) Shape(FontFace face, int length)
+    /// <summary>
+    /// Shapes the first <paramref name="length"/> characters of the scratch: the glyphs, their pen positions in
+    /// ems in <see cref="offsets"/>, the advance in ems in <paramref name="width"/>. Nothing is allocated, so a
+    /// text that brings a new pair makes no garbage either.
+    /// </summary>
+    ReadOnlySpan<GlyphInfo> Shape(FontFace face, int length, out float width)
     {
-        if (!shapeFonts.TryGetValue(face, out var font)) shapeFonts[face] = font = face.CreateFont(ShapeSize);
         buffer.Reset();
-        buffer.AddUtf16(new string(scratch, 0, length));
+        buffer.AddUtf16(scratch.AsSpan(0, length));
         buffer.GuessSegmentProperties();
-        var result = face.Shaper.Shape(buffer, 0, 0, font);
-        var glyphs = new ushort[result.Codepoints.Length];
-        var offsets = new SKPoint[glyphs.Length];
-        for (var g = 0; g < glyphs.Length; g++)
-        {
-            glyphs[g] = (ushort)result.Codepoints[g];
-            offsets[g] = new SKPoint(result.Points[g].X / ShapeSize, result.Points[g].Y / ShapeSize);
-        }
-        return (glyphs, offsets, result.Width / ShapeSize);
+        face.Shaper.Shape(buffer);
+        var glyphs = buffer.GetGlyphInfoSpan();
+        if (offsets.Length < glyphs.Length) offsets = new SKPoint[glyphs.Length];
+        width = GlyphShaper.Place(buffer, ShapeSize, offsets) / ShapeSize;
+        for (var g = 0; g < glyphs.Length; g++) offsets[g] = new SKPoint(offsets[g].X / ShapeSize, offsets[g].Y / ShapeSize);
+        return glyphs;
     }
 
-    public void Dispose()
-    {
-        foreach (var font in shapeFonts.Values) font.Dispose();
-        shapeFonts.Clear();
-        buffer.Dispose();
-    }
+    public void Dispose() => buffer.Dispose();
 }

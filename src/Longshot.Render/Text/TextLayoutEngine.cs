@@ -255,10 +255,12 @@ internal sealed class TextLayoutEngine(FontResolver fonts) : IDisposable
         buffer.AddUtf16(text, start, length);
         if (language != null) buffer.Language = LanguageFor(language);
         buffer.GuessSegmentProperties();
-        using var font = face.CreateFont(size);
-        var result = face.Shaper.Shape(buffer, 0, 0, font);
+        face.Shaper.Shape(buffer);
 
-        var count = result.Codepoints.Length;
+        var infos = buffer.GetGlyphInfoSpan();
+        var count = infos.Length;
+        var points = new SKPoint[count];
+        var width = GlyphShaper.Place(buffer, size, points);
         var glyphs = new ushort[count];
         var clusters = new int[count];
         var advances = new float[count];
@@ -266,14 +268,14 @@ internal sealed class TextLayoutEngine(FontResolver fonts) : IDisposable
         long units = 0;
         for (var g = 0; g < count; g++) units += positions[g].XAdvance;
         // The shaper works in its own font units; its total width gives the scale to pixels.
-        var scale = units != 0 ? result.Width / units : 0f;
+        var scale = units != 0 ? width / units : 0f;
         for (var g = 0; g < count; g++)
         {
-            glyphs[g] = (ushort)result.Codepoints[g];
-            clusters[g] = (int)result.Clusters[g];
+            glyphs[g] = (ushort)infos[g].Codepoint;
+            clusters[g] = (int)infos[g].Cluster;
             advances[g] = positions[g].XAdvance * scale;
         }
-        return new Shaped(glyphs, result.Points, clusters, advances, result.Width);
+        return new Shaped(glyphs, points, clusters, advances, width);
     }
 
     HbLanguage LanguageFor(string language)

@@ -44,6 +44,46 @@ public class RigidbodyTests
         Assert.All(logs, log => Assert.Empty(log.Exits));
     }
 
+    [Fact]
+    public void A_scene_settles_the_same_way_whatever_else_is_in_the_world()
+    {
+        // Far-away colliders built first shift where the broad phase files each touching pair, which is the
+        // order it hands pairs to the solver (and that order also hangs on a seed drawn once a process).
+        var alone = SettleStacks(0);
+        for (int others = 1; others <= 6; others++) Assert.Equal(alone, SettleStacks(others * 5));
+    }
+
+    /// <summary>
+    /// Two stacks (two posts, a plank, a block) and a row of crates dropped on a floor, after
+    /// <paramref name="othersFirst"/> colliders far away; the poses after a while and the order of the contact calls.
+    /// </summary>
+    static string SettleStacks(int othersFirst)
+    {
+        using var scene = new PhysicsScene();
+        for (int i = 0; i < othersFirst; i++) scene.Box($"Far{i}", new Vector3(50 + i * 3, 0, 50), Vector3.One);
+        var order = new List<string>();
+        scene.Floor().GameObject.AddComponent<ContactOrder>().Into = order;
+        var bodies = new List<Rigidbody>();
+        foreach (float x in new[] { -2f, 2f })
+        {
+            bodies.Add(scene.DynamicBox($"Post{x}L", new Vector3(x - 0.1f, 0.3f, 0), new Vector3(0.08f, 0.6f, 0.08f), 0.3f));
+            bodies.Add(scene.DynamicBox($"Post{x}R", new Vector3(x + 0.1f, 0.3f, 0), new Vector3(0.08f, 0.6f, 0.08f), 0.3f));
+            bodies.Add(scene.DynamicBox($"Plank{x}", new Vector3(x, 0.62f, 0), new Vector3(0.4f, 0.04f, 0.1f), 0.2f));
+            bodies.Add(scene.DynamicBox($"Block{x}", new Vector3(x, 0.7f, 0), new Vector3(0.1f, 0.12f, 0.1f), 0.1f));
+        }
+        for (int i = 0; i < 5; i++)
+            bodies.Add(scene.DynamicBox($"Crate{i}", new Vector3(-1 + i * 0.51f, 0.3f + 0.02f * i, 2), new Vector3(0.5f, 0.5f, 0.5f)));
+        foreach (var b in bodies) b.GameObject.AddComponent<ContactOrder>().Into = order;
+        scene.Run(1.5f);
+        return string.Join("\n", bodies.Select(b => $"{b.Name} {b.Transform.Position:R} {b.Transform.Rotation:R}")) + "\n" + string.Join(" ", order);
+    }
+
+    sealed class ContactOrder : Component
+    {
+        public List<string>? Into;
+        protected internal override void OnCollisionEnter(Collision collision) => Into?.Add($"{Name}>{collision.GameObject.Name}");
+    }
+
     [Theory]
     [InlineData(CollisionDetectionMode.Continuous, "sphere", 100f)]
     [InlineData(CollisionDetectionMode.ContinuousDynamic, "sphere", 100f)]
@@ -85,6 +125,38 @@ public class RigidbodyTests
         scene.Run(0.3f);
 
         Assert.True(piece.Transform.Position.Z < 1f, $"through to z = {piece.Transform.Position.Z}");
+    }
+
+    [Theory]
+    [InlineData(true, 40f, 2f, 45f)]
+    [InlineData(true, 60f, 0.5f, 0f)]
+    [InlineData(true, 80f, 2f, 17f)]
+    [InlineData(true, 120f, 0f, 45f)]
+    [InlineData(false, 40f, 0f, 0f)]
+    [InlineData(false, 60f, 0f, 17f)]
+    [InlineData(false, 100f, 0.5f, 45f)]
+    [InlineData(false, 120f, 2f, 17f)]
+    public void A_small_continuous_box_that_tumbles_on_a_thin_board_stays_in_front(bool fromRest, float speed, float lift, float yaw)
+    {
+        // The sweep stops the first corner that meets the board; the box then spins about it, fast enough to
+        // carry its centre through unless the step keeps it on the near side.
+        using var scene = new PhysicsScene();
+        if (fromRest) scene.Floor();
+        scene.Box("Board", new Vector3(0, 1, 1), new Vector3(2, 2, 0.02f));
+        var piece = scene.DynamicBox("Piece", new Vector3(0, fromRest ? 0.015f : 0.5f, 0), new Vector3(0.03f, 0.03f, 0.03f), mass: 0.05f);
+        piece.Transform.Rotation = MathUtil.Euler(0, yaw, 0);
+        piece.UseGravity = fromRest;
+        piece.CollisionDetection = CollisionDetectionMode.ContinuousDynamic;
+        scene.Run(fromRest ? 2.5f : 0.1f);
+
+        piece.AddForce(new Vector3(0, lift, speed), ForceMode.VelocityChange);
+        for (int i = 0; i < 30; i++)
+        {
+            scene.RunFrame();
+            var p = piece.Transform.Position;
+            // Past the edge of the board it may go round; in front of it, never through.
+            if (MathF.Abs(p.X) < 0.98f && p.Y < 1.98f) Assert.True(p.Z < 1f, $"through to {p} after {i + 1} frames");
+        }
     }
 
     [Fact]

@@ -125,6 +125,25 @@ public class SequenceTests : IDisposable
         Assert.Equal(y, a.LocalScale.Y);
     }
 
+
+    [Fact]
+    public void A_replayed_sequence_plays_its_parts_from_their_values_now_and_calls_its_callbacks_again()
+    {
+        var (seq, calls) = Layout();
+        w.Step(240);
+        Assert.Equal(["after interval", "at 2 s", "complete"], calls);
+        a.LocalPosition = new Vector3(2, 0, 0);
+        a.LocalScale = Vector3.One;
+
+        seq.Replay();
+        w.Step(45);
+        Near(8f, a.LocalPosition.X); // three quarters of the way from 2
+        Near(2f, a.LocalScale.X);
+        w.Step(195);
+        Assert.Equal(["after interval", "at 2 s", "complete", "after interval", "at 2 s", "complete"], calls);
+        Near(4f, a.LocalPosition.Y);
+        Assert.False(seq.IsActive());
+    }
     [Fact]
     public void Prepended_parts_push_the_rest_later()
     {

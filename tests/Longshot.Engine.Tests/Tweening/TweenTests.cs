@@ -217,6 +217,46 @@ public class TweenTests : IDisposable
         Assert.Equal(1f, t.Duration());
     }
 
+    [Theory]
+    [InlineData("plain", 7f)]    // from 4 towards 10
+    [InlineData("relative", 6f)] // from 5 by +2 again, not by the end it reached
+    [InlineData("from", 1.75f)]  // jumps to 0.5 again, towards where the value is now (3)
+    public void A_replayed_tween_plays_again_from_where_its_value_is_now(string kind, float afterHalf)
+    {
+        float x = kind == "from" ? 2f : 3f;
+        int completes = 0;
+        var t = Tween.To(() => x, v => x = v, kind == "relative" ? 2f : kind == "from" ? 0.5f : 10f, 1f)
+            .SetEase(Ease.Linear).OnComplete(() => completes++);
+        if (kind == "relative") t.SetRelative();
+        if (kind == "from") t.From();
+        w.Step(60);
+        Assert.False(t.IsActive());
+
+        x = kind == "plain" ? 4f : kind == "from" ? 3f : x;
+        t.Replay();
+        if (kind == "from") Near(0.5f, x);
+        Assert.True(t.IsActive());
+        w.Step(30);
+        Near(afterHalf, x);
+        w.Step(30);
+        Assert.Equal(2, completes);
+        Assert.False(t.IsActive());
+    }
+
+    [Fact]
+    public void A_tween_replayed_in_the_frame_it_was_killed_moves_once_a_frame_and_a_live_one_is_not_replayed()
+    {
+        var t = box.DOLocalMoveX(10f, 1f).SetEase(Ease.Linear);
+        w.Step(30);
+        t.Replay(); // still playing: left alone
+        Near(5f, box.LocalPosition.X);
+        box.DOKill();
+        t.Replay();
+        w.Step(15);
+        Near(6.25f, box.LocalPosition.X); // a quarter of the way from 5, not half
+        Assert.Equal(1, w.World.Tweens.Count);
+    }
+
     [Fact]
     public void Relative_and_from_tweens_work_off_the_current_value()
     {

@@ -14,6 +14,16 @@ public class TimeUtilTests : IDisposable
     public void Remaining_time_with_days(int secondsAhead, string expected) =>
         Assert.Equal(expected, TimeUtil.GetRemainingTimeWithD(GameClock.Now.AddSeconds(secondsAhead)));
 
+    [Theory]
+    [InlineData(0, "00:00")]
+    [InlineData(9, "00:09")]
+    [InlineData(610, "10:10")]
+    [InlineData(3599, "59:59")]
+    [InlineData(3600, "00:00")]
+    [InlineData(-5, "00:00")]
+    public void Minutes_and_seconds_within_the_hour(int secondsAhead, string expected) =>
+        Assert.Equal(expected, TimeUtil.GetRemainingTime2(GameClock.Now.AddSeconds(secondsAhead)));
+
     [Fact]
     public void Day_boundaries_and_rounding()
     {

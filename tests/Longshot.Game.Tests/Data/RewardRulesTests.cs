@@ -143,6 +143,27 @@ public sealed class RewardRulesTests : IDisposable
     [Fact]
     public void A_country_listed_in_two_groups_gets_either_evenly_whatever_their_weights()
     {
+        BrazilInTwoGroups();
+        var picks = Enumerable.Range(0, 400).Select(_ => { mgr.NewData(); return D.GroupId; }).ToList();
+        Assert.Equal(["Heavy", "Light"], picks.Distinct().Order());
+        Assert.InRange(picks.Count(g => g == "Light"), 150, 250);
+    }
+
+    [Fact]
+    public void New_players_made_after_the_same_seed_get_the_same_ranks_and_groups()
+    {
+        BrazilInTwoGroups();
+        List<(int, string)> NewPlayers(int seed)
+        {
+            GameRandom.Reset(seed);
+            return Enumerable.Range(0, 20).Select(_ => { mgr.NewData(); return (D.NowRank, D.GroupId); }).ToList();
+        }
+
+        foreach (int seed in new[] { 1, 77 }) Assert.Equal(NewPlayers(seed), NewPlayers(seed));
+    }
+
+    void BrazilInTwoGroups()
+    {
         gw.World.Resources.Register<string>("Tables/UserGroup_UserGroup", () => """
             { "Workbook": "UserGroup", "Sheet": "UserGroup", "Key": "GroupId", "Rows": [
               { "GroupId": "Heavy", "Country": ["BR"], "Weight": 99, "NoRvTimes": 0 },
@@ -151,9 +172,6 @@ public sealed class RewardRulesTests : IDisposable
             """);
         TableStore.Instance.LoadAll();
         LanguageManager.Instance.CountryCode = "BR";
-        var picks = Enumerable.Range(0, 400).Select(_ => { mgr.NewData(); return D.GroupId; }).ToList();
-        Assert.Equal(["Heavy", "Light"], picks.Distinct().Order());
-        Assert.InRange(picks.Count(g => g == "Light"), 150, 250);
     }
 
     void Set(Reward kind, int value)

@@ -14,6 +14,9 @@ public sealed class PlaytestBot(RangeGame game)
     /// <summary>Longest wait for a moving target to come under the reticle.</summary>
     const float AmbushSeconds = 14f;
 
+    /// <summary>Longest wait for targets a shot knocked about to come to rest.</summary>
+    const float SettleSeconds = 3f;
+
     readonly List<RaycastHit> hits = new();
     readonly HashSet<TargetInfo> givenUp = new();
 
@@ -27,6 +30,7 @@ public sealed class PlaytestBot(RangeGame game)
         float until = game.World.Time.GameTime + maxSeconds;
         while (Gm.gameState == GameState.Battle && Gm.BulletNumber > 0 && game.World.Time.GameTime < until)
         {
+            game.Host.StepUntil(TargetsAtRest, SettleSeconds);
             var plan = Choose();
             if (plan == null)
             {
@@ -71,6 +75,10 @@ public sealed class PlaytestBot(RangeGame game)
     }
 
     Vector3 Eye => game.Weapon.RayCamera!.Transform.Position;
+
+    /// <summary>No standing target is still falling or sliding from a knock, so where it is now is where it will be hit.</summary>
+    static bool TargetsAtRest() => TargetManager.Instance.mScreenObj.All(t =>
+        t.IsDestory || !t.IsAlive() || IsMoving(t) || t.GetComponent<Rigidbody>() is not { } rb || rb.IsSleeping || rb.Velocity.Length() < 0.05f);
 
     static bool IsMoving(TargetInfo t) =>
         t.GetComponentInParent<MoveAble>() != null || t.GetComponentInParent<RopeAndSupprtAinManager>() != null

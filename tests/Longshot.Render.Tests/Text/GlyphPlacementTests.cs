@@ -3,7 +3,7 @@ namespace Longshot.Render.Tests.Text;
 /// <summary>
 /// The one-line fast placement must put glyphs where the full layout does (a label must not jump when its
 /// text starts or stops qualifying), and must decline what it cannot set. The glyph atlas stays within its
-/// pages and starts again when they are full.
+/// pages, starts again when they are full, and draws a glyph the same whatever it drew before.
 /// </summary>
 public sealed class GlyphPlacementTests : IDisposable
 {
@@ -123,5 +123,36 @@ public sealed class GlyphPlacementTests : IDisposable
         Assert.All(atlas.Pages, p => Assert.True(p.Dirty));
         // A glyph larger than a page is refused, not cut.
         Assert.False(atlas.TryGet(placed.Glyphs[0].Face, placed.Glyphs[0].Glyph, 400, 0, 0, out _));
+    }
+
+    [Fact]
+    public void A_glyph_comes_out_the_same_whatever_was_rasterised_before_it()
+    {
+        var placed = new PlacedText();
+        shaper.PlaceLaidOut(Box("W1", size: 30), placed);
+        var (w, one) = (placed.Glyphs[0], placed.Glyphs[1]);
+
+        using var fresh = new GlyphAtlas(pageSize: 256);
+        Assert.True(fresh.TryGet(one.Face, one.Glyph, 20, 0, 2, out var alone));
+
+        // A large outlined glyph and a replacement box first leave their pixels and stroke behind, if anything does.
+        using var used = new GlyphAtlas(pageSize: 256);
+        Assert.True(used.TryGet(w.Face, w.Glyph, 90, 3, 1, out _));
+        Assert.True(used.TryGet(null, 0, 40, 2, 3, out _));
+        Assert.True(used.TryGet(one.Face, one.Glyph, 20, 0, 2, out var after));
+
+        Assert.Equal((alone.Width, alone.Height, alone.Left, alone.Top), (after.Width, after.Height, after.Left, after.Top));
+        Assert.Equal(Alpha(fresh, alone), Alpha(used, after));
+        Assert.Contains(Alpha(fresh, alone), a => a > 0);
+    }
+
+    static byte[] Alpha(GlyphAtlas atlas, GlyphAtlas.Slot slot)
+    {
+        var pixels = atlas.Pages[slot.Page].Pixels;
+        var alpha = new byte[slot.Width * slot.Height];
+        for (var y = 0; y < slot.Height; y++)
+        for (var x = 0; x < slot.Width; x++)
+            alpha[y * slot.Width + x] = pixels[((slot.Y + y) * atlas.PageSize + slot.X + x) * 4 + 3];
+        return alpha;
     }
 }

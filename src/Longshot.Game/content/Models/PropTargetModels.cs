@@ -187,8 +187,13 @@ public static class ToyModel
     public static GameObject Build(ToyKind kind = ToyKind.Duck) =>
         Solid(kind == ToyKind.Duck ? "Duck" : "Teddy", null, meshes[(int)kind] ??= kind == ToyKind.Duck ? Duck() : Teddy(), Looks.Painted);
 
-    static MeshPart Blob(Vector3 at, Vector3 radii, Color c, Vector3? euler = null) =>
-        MeshPart.At(MeshBuilder.Sphere(1f, 18, 12), at, euler, radii, c);
+    // Eyes and buttons a centimetre across look as round with a sixth of a body's triangles.
+    static MeshPart Blob(Vector3 at, Vector3 radii, Color c, Vector3? euler = null)
+    {
+        float r = MathF.Max(radii.X, MathF.Max(radii.Y, radii.Z));
+        var sphere = r >= 0.07f ? MeshBuilder.Sphere(1f, 18, 12) : r >= 0.03f ? MeshBuilder.Sphere(1f, 12, 8) : MeshBuilder.Sphere(1f, 8, 6);
+        return MeshPart.At(sphere, at, euler, radii, c);
+    }
 
     static Mesh Duck()
     {
