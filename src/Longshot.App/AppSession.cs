@@ -47,11 +47,16 @@ public sealed class AppSession : IDisposable
                 Log.Warning($"The log file {logFile} cannot be written ({e.Message}); logging to the console only");
             }
         }
+        // Opening the store (the SQLite library, the file's checks) and the text shaper (the font manager) take
+        // a while and need nothing of what comes before the world gets its store: they run beside it.
+        var storeOpening = Task.Run(() => KeyValueStore.Open(Path.Combine(dataDir, StoreFileName)));
+        // The shaper is made once, so the first text measured waits for this one (or meets its failure).
+        _ = Task.Run(() => TextServices.Shaper);
         ConfigurePlatform(options);
         DesktopServices.Start(dataDir);
         TextServices.UseShapedMeasuring();
         var world = new World(new WorldOptions { Clock = clock, Input = input, Headless = options.Headless });
-        world.Store = KeyValueStore.Open(Path.Combine(dataDir, StoreFileName));
+        world.Store = storeOpening.GetAwaiter().GetResult();
         if (world.Store.Refusal != null)
         {
             // Playing on would show a new player and lose whatever is done now; the newer game can open it.

@@ -73,7 +73,10 @@ catch (LaunchException e)
     return 2;
 }
 using var session = started;
-session.World.Audio.UseBackend(RaylibAudioBackend.Create());
+// The audio device opens on a worker while the window opens: each keeps its thread waiting a while, and
+// neither needs the other. The world gets it before its first frame.
+RaylibLog.Use(options.Verbose);
+var audioOpening = Task.Run(RaylibAudioBackend.Create);
 bool scripted = replay != null || recording != null;
 // The window opens as the player left it, unless the command line or a screenshot fixes its size.
 if (!options.SizeGiven && options.ScreenshotPath == null && !scripted && session.World.Store is { } kept)
@@ -98,6 +101,7 @@ var windowOptions = new WindowHostOptions
 try
 {
     using var window = new WindowHost(session.World, windowOptions);
+    session.World.Audio.UseBackend(audioOpening.GetAwaiter().GetResult());
     // The developer line about the round sits over the screens, for developers only.
     if (options.Verbose)
     {
@@ -115,6 +119,8 @@ try
 }
 catch (WindowUnavailableException e)
 {
+    // Handed to the world all the same, so that ending the session closes the device.
+    session.World.Audio.UseBackend(audioOpening.GetAwaiter().GetResult());
     Console.Error.WriteLine($"Longshot: {e.Message}");
     return 1;
 }

@@ -19,11 +19,18 @@ public static class GameEntry
     /// <summary>Adds the build list to <paramref name="world"/> and loads its first scene.</summary>
     public static void Install(World world)
     {
+        // The tables and the language data, which the start-up reads first, are parsed while the window opens.
+        TableStore.ReadAhead();
+        LanguageManager.ReadAhead();
         GameplayContent.Register(world.Resources);
         UiAtlases.Register(world.Resources);
-        // The atlases the start-up shows or builds (the menu; the house ad's canvas) are painted while the
-        // window opens and the tables load, off the path to the first frame.
-        UiAtlases.PaintAhead(UiSkins.Atlas, ScreenSprites.Menu, FlagSprites.AtlasName, ConstDefine.HWeaponIcon, "Weapon");
+        // The atlases the start-up shows or builds (the menu, the screens made in advance, the house ad's
+        // canvas) are painted while the window opens and the tables load, off the path to the first frame.
+        UiAtlases.PaintAhead(UiSkins.Atlas, ScreenSprites.Menu, FlagSprites.AtlasName, ConstDefine.HWeaponIcon, "Weapon",
+            "Win", "EndGame", "Slots", "WeaponIcon", UI_GetGameRewardLayout.Atlas);
+        // So are the ranges' textures, and their meshes are made, for the game scene loaded behind the menu.
+        Painter.PaintAhead(EnvironmentModels.Textures);
+        EnvironmentModels.BuildAhead();
         ScreenContent.Register(world.Resources);
         world.Scenes.Add(new SceneDefinition("Main", BuildMain));
         world.Scenes.Add(new SceneDefinition("Game", BuildGame));

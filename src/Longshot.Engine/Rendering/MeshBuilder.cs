@@ -259,46 +259,48 @@ public static class MeshBuilder
     /// <summary>One mesh from many: each part moved by its transform and its colours multiplied by its tint.</summary>
     public static Mesh Merge(IEnumerable<MeshPart> parts, string name = "Merged")
     {
-        var pos = new List<Vector3>();
-        var nor = new List<Vector3>();
-        var col = new List<Color>();
-        var uvs = new List<Vector2>();
-        var tri = new List<int>();
-        foreach (var part in parts)
+        // Sized once from the parts, so a range's thousands of vertices are written straight into place.
+        var all = parts as IReadOnlyList<MeshPart> ?? parts.ToList();
+        int vertexCount = 0, indexCount = 0;
+        foreach (var part in all)
+        {
+            vertexCount += part.Mesh.VertexCount;
+            indexCount += part.Mesh.Triangles.Length / 3 * 3;
+        }
+        var pos = new Vector3[vertexCount];
+        var nor = new Vector3[vertexCount];
+        var col = new Color[vertexCount];
+        var uvs = new Vector2[vertexCount];
+        var tri = new int[indexCount];
+        int v = 0, k = 0;
+        foreach (var part in all)
         {
             var m = part.Mesh;
             var xf = part.Transform;
             var normalMatrix = Matrix4x4.Invert(xf, out var inv) ? Matrix4x4.Transpose(inv) : xf;
             bool mirrored = xf.GetDeterminant() < 0;
-            int first = pos.Count;
+            int first = v;
             bool hasNormals = m.Normals.Length == m.VertexCount;
             bool hasColors = m.Colors.Length == m.VertexCount;
             bool hasUv = m.Uv.Length == m.VertexCount;
-            for (int i = 0; i < m.VertexCount; i++)
+            for (int i = 0; i < m.VertexCount; i++, v++)
             {
-                pos.Add(Vector3.Transform(m.Vertices[i], xf));
+                pos[v] = Vector3.Transform(m.Vertices[i], xf);
                 var n = hasNormals ? Vector3.TransformNormal(m.Normals[i], normalMatrix) : Vector3.UnitY;
-                nor.Add(n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY);
-                col.Add((hasColors ? m.Colors[i] : Color.White) * part.Tint);
-                uvs.Add(hasUv ? m.Uv[i] : Vector2.Zero);
+                nor[v] = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+                col[v] = (hasColors ? m.Colors[i] : Color.White) * part.Tint;
+                uvs[v] = hasUv ? m.Uv[i] : Vector2.Zero;
             }
             var t = m.Triangles;
             for (int i = 0; i + 2 < t.Length; i += 3)
             {
                 // A mirroring transform turns the corners' order around; swap two to keep the front outside.
-                tri.Add(first + t[i]);
-                tri.Add(first + (mirrored ? t[i + 2] : t[i + 1]));
-                tri.Add(first + (mirrored ? t[i + 1] : t[i + 2]));
+                tri[k++] = first + t[i];
+                tri[k++] = first + (mirrored ? t[i + 2] : t[i + 1]);
+                tri[k++] = first + (mirrored ? t[i + 1] : t[i + 2]);
             }
         }
-        return new Mesh(name)
-        {
-            Vertices = pos.ToArray(),
-            Normals = nor.ToArray(),
-            Colors = col.ToArray(),
-            Uv = uvs.ToArray(),
-            Triangles = tri.ToArray(),
-        };
+        return new Mesh(name) { Vertices = pos, Normals = nor, Colors = col, Uv = uvs, Triangles = tri };
     }
 
     // ---- helpers ------------------------------------------------------------------------------------

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Longshot.Engine;
 
 namespace Vesk;
@@ -11,6 +13,8 @@ public static class LocalDataUtil
     {
         IncludeFields = true,
         PropertyNameCaseInsensitive = false,
+        // The game's own records by generated code; anything else by reflection.
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(SavedRecordsJson.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     // A throwaway store stands in when no host set one (bare tests), so nothing throws.
@@ -60,3 +64,9 @@ public static class LocalDataUtil
     public static void DeleteAll() => Store.DeleteAll();
     public static bool HasKey(string key) => Store.HasKey(key);
 }
+
+/// <summary>The records the game keeps in the store, read and written by code generated when the game is built.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(GameData))]
+[JsonSerializable(typeof(AppsFlyerEventManager.AFEventInfo))]
+internal sealed partial class SavedRecordsJson : JsonSerializerContext;

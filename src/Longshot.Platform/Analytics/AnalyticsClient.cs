@@ -38,6 +38,22 @@ public sealed class AnalyticsClient : IDisposable
 
     static readonly JsonSerializerOptions json = new() { WriteIndented = false };
 
+    /// <summary>
+    /// Gets the writing of event properties ready on a worker thread: the JSON serializer looks up the kinds of
+    /// value once per process, by reflection, and the start-up's first events should not wait for that.
+    /// </summary>
+    public static void PrepareAhead() => Task.Run(() =>
+    {
+        try
+        {
+            JsonSerializer.Serialize(new Dictionary<string, object?>
+            {
+                ["text"] = "", ["int"] = 0, ["long"] = 0L, ["float"] = 0f, ["double"] = 0.0, ["bool"] = false, ["none"] = null,
+            }, json);
+        }
+        catch (Exception e) { Log.Exception(e, "Readying the analytics events' JSON"); }
+    });
+
     readonly AnalyticsOptions options;
     readonly EventOutbox? outbox;
     readonly BlockingCollection<EventOutbox.NewEvent> pending = new();

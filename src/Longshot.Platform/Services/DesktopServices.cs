@@ -21,6 +21,7 @@ public static class DesktopServices
     /// <summary>Reads the settings of a new run from <paramref name="dataDirectory"/>.</summary>
     public static void Start(string? dataDirectory)
     {
+        AnalyticsClient.PrepareAhead();
         DataDirectory = dataDirectory;
         Settings = dataDirectory != null ? ServiceSettings.Load(dataDirectory) : new ServiceSettings();
     }

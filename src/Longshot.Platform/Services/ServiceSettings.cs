@@ -48,15 +48,24 @@ public sealed class HouseAdSettings
         LoadFailureRate = Rate(LoadFailureRate);
         DisplayFailureRate = Rate(DisplayFailureRate);
         CountryCode = (CountryCode ?? "").Trim().ToUpperInvariant();
-        Networks = (Networks ?? new()).Where(n => n.Key.Length > 0 && n.Value > 0).ToDictionary(n => n.Key, n => n.Value);
-        if (Networks.Count == 0) Networks["house"] = 1;
+        // Plain loops: this runs on the way to the first frame, where LINQ over these pairs would be compiled first.
+        var networks = new Dictionary<string, double>();
+        foreach (var (name, weight) in Networks ?? new())
+            if (name.Length > 0 && weight > 0) networks.Add(name, weight);
+        if (networks.Count == 0) networks["house"] = 1;
+        Networks = networks;
         RewardedRevenue = Upper(RewardedRevenue);
         InterstitialRevenue = Upper(InterstitialRevenue);
     }
 
-    static Dictionary<string, double> Upper(Dictionary<string, double>? table) =>
-        (table ?? new()).Where(e => double.IsFinite(e.Value) && e.Value >= 0)
-            .GroupBy(e => e.Key.ToUpperInvariant()).ToDictionary(g => g.Key, g => g.Last().Value);
+    /// <summary>Finite, non-negative entries by upper-case key; of keys that differ only in case the last one counts.</summary>
+    static Dictionary<string, double> Upper(Dictionary<string, double>? table)
+    {
+        var upper = new Dictionary<string, double>();
+        foreach (var (key, value) in table ?? new())
+            if (double.IsFinite(value) && value >= 0) upper[key.ToUpperInvariant()] = value;
+        return upper;
+    }
 
     static double NonNegative(double v) => double.IsFinite(v) && v > 0 ? v : 0;
     static double Rate(double v) => double.IsNaN(v) ? 0 : Math.Clamp(v, 0, 1);

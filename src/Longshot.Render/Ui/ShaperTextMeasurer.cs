@@ -11,10 +11,15 @@ public sealed class ShaperTextMeasurer : ITextMeasurer
     readonly record struct Key(string Text, float FontSize, bool Bold, float MaxWidth, float LineSpacing);
 
     const int Capacity = 1024;
-    readonly TextShaper shaper;
+    readonly Lazy<TextShaper> lazyShaper;
     readonly Dictionary<Key, Engine.TextMetrics> cache = new();
 
-    public ShaperTextMeasurer(TextShaper shaper) => this.shaper = shaper;
+    public ShaperTextMeasurer(TextShaper shaper) : this(new Lazy<TextShaper>(() => shaper)) { }
+
+    /// <summary>With a shaper still being made: the first measurement waits for it.</summary>
+    internal ShaperTextMeasurer(Lazy<TextShaper> shaper) => lazyShaper = shaper;
+
+    TextShaper shaper => lazyShaper.Value;
 
     public Engine.TextMetrics Measure(string text, float fontSize, bool bold, float maxWidth, float lineSpacing)
     {

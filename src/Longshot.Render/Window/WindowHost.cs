@@ -6,6 +6,13 @@ using Image = Raylib_cs.Image;
 
 namespace Longshot.Render;
 
+/// <summary>How much raylib itself prints, for the window and the audio device alike.</summary>
+public static class RaylibLog
+{
+    /// <summary>Everything with <paramref name="verbose"/>, errors only otherwise.</summary>
+    public static void Use(bool verbose) => Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
+}
+
 /// <summary>The window could not be opened (no display, no OpenGL 3.3).</summary>
 public sealed class WindowUnavailableException(string message) : Exception(message);
 
@@ -30,8 +37,10 @@ public sealed class WindowHost : IDisposable
         this.options = options ?? new WindowHostOptions();
         if (!CanOpenWindow(out var reason)) throw new WindowUnavailableException(reason);
 
-        Raylib.SetTraceLogLevel(this.options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
+        RaylibLog.Use(this.options.Verbose);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Opening the window keeps this thread waiting a while; the text machinery gets ready meanwhile.
+        TextServices.WarmUp();
         // Raylib saves its own F12 screenshot into the folder that is current when the window opens;
         // point that at a scratch folder so only ours lands in the data directory.
         raylibScratch = Path.Combine(Path.GetTempPath(), $"longshot-raylib-{Environment.ProcessId}");

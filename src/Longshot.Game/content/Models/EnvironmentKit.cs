@@ -32,13 +32,31 @@ internal sealed class StaticBatch(bool castShadows)
 
     public void Add(Material material, MeshPart part, bool keepUv = false) => Add(material, [part], keepUv);
 
-    /// <summary>One child node of <paramref name="parent"/> per material, named <paramref name="prefix"/> + material name.</summary>
-    public void Build(GameObject parent, string prefix)
+    /// <summary>
+    /// Merges each material's parts into one mesh named <paramref name="prefix"/> + material name (done once; it
+    /// touches no object, so it may run on any thread). Parts added afterwards are not in it.
+    /// </summary>
+    public StaticBatch Merge(string prefix)
     {
+        if (merged != null) return this;
+        var meshes = new List<(Material, Mesh)>();
         foreach (var material in order)
         {
             var mesh = MeshBuilder.Merge(groups[material], prefix + material.Name);
             if (!ownUv.Contains(material)) ProjectUv(mesh, 1f);
+            meshes.Add((material, mesh));
+        }
+        merged = meshes;
+        return this;
+    }
+
+    List<(Material Material, Mesh Mesh)>? merged;
+
+    /// <summary>One child node of <paramref name="parent"/> per material, named <paramref name="prefix"/> + material name.</summary>
+    public void Build(GameObject parent, string prefix)
+    {
+        foreach (var (material, mesh) in Merge(prefix).merged!)
+        {
             var go = Solid(prefix + material.Name, parent, mesh, material);
             go.GetComponent<MeshRenderer>()!.CastShadows = castShadows;
         }

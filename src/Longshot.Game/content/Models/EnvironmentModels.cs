@@ -86,17 +86,24 @@ public static class EnvironmentModels
 
     static readonly int[] Distances = [15, 30, 45, 60];
 
+    /// <summary>Every texture the two ranges are painted with, for painting ahead while the game starts.</summary>
+    public static IEnumerable<Func<ImageData>> Textures =>
+        [Scenery.GrassTexture, Scene1Signs, Scenery.SnowTexture, Scenery.CorrugatedTexture, Scene2Signs, .. Looks.Textures];
+
+    static ImageData Scene1Signs() => Scenery.SignAtlas("scene1", Distances, Rgb(248, 246, 238), Rgb(24, 24, 28), Rgb(214, 40, 40));
+
+    static ImageData Scene2Signs() => Scenery.SignAtlas("scene2", Distances, Rgb(250, 150, 30), Rgb(20, 20, 24), Rgb(30, 30, 34));
+
     // ---- Scene 1: sunny grass range -----------------------------------------------------------------
 
-    public static EnvironmentModel BuildScene1()
+    static RangeParts Scene1Parts()
     {
         var look = new EnvironmentLook(
             SkyZenith: new Color(0.22f, 0.46f, 0.86f), SkyHorizon: new Color(0.76f, 0.86f, 0.96f), SkyGround: new Color(0.52f, 0.58f, 0.46f),
             AmbientSky: new Color(0.62f, 0.72f, 0.88f), AmbientGround: new Color(0.46f, 0.42f, 0.30f), AmbientIntensity: 0.72f,
             FogColor: new Color(0.76f, 0.86f, 0.96f), FogStart: 70f, FogEnd: 600f, ShadowDistance: 70f, ShadowStrength: 0.72f);
-        var root = Root("Scene1", look, new Vector3(48f, 24f, 0f), new Color(1f, 0.96f, 0.88f), 1.0f);
         var grass = Scenery.Ground("Grass", Scenery.GrassTexture(), 3.5f);
-        AddGround(root, grass, new Color(0.9f, 0.92f, 0.86f));
+        grass.Color = new Color(0.9f, 0.92f, 0.86f);
 
         var near = new StaticBatch(castShadows: true);
         var far = new StaticBatch(castShadows: false);
@@ -137,7 +144,7 @@ public static class EnvironmentModels
             near.Add(Looks.Painted, Part(MeshBuilder.Box(new Vector3(0.25f, 4.9f, 0.25f)), V(x, 2.45f, 75.0f), wood.Scaled(0.8f)));
 
         // Distance signs on both sides of the lane, and hay bales along the berms.
-        var signs = new Material("Signs1") { Texture = Scenery.SignAtlas("scene1", Distances, Rgb(248, 246, 238), Rgb(24, 24, 28), Rgb(214, 40, 40)) };
+        var signs = new Material("Signs1") { Texture = Scene1Signs() };
         for (int i = 0; i < Distances.Length; i++)
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             {
@@ -174,22 +181,19 @@ public static class EnvironmentModels
             far.Add(Scenery.Clouds, Scenery.Cloud(V(MathF.Sin(a) * d, rng.Range(55f, 95f), MathF.Cos(a) * d), rng.Range(9f, 16f), rng), keepUv: true);
         }
 
-        near.Build(root, "Props");
-        far.Build(root, "Scenery");
-        return new EnvironmentModel(root, look);
+        return new("Scene1", look, new Vector3(48f, 24f, 0f), new Color(1f, 0.96f, 0.88f), 1.0f, grass, near.Merge(Props), far.Merge(Distant));
     }
 
     // ---- Scene 2: snowy industrial range ------------------------------------------------------------
 
-    public static EnvironmentModel BuildScene2()
+    static RangeParts Scene2Parts()
     {
         var look = new EnvironmentLook(
             SkyZenith: new Color(0.30f, 0.52f, 0.88f), SkyHorizon: new Color(0.99f, 0.90f, 0.76f), SkyGround: new Color(0.86f, 0.86f, 0.90f),
             AmbientSky: new Color(0.58f, 0.66f, 0.86f), AmbientGround: new Color(0.74f, 0.70f, 0.68f), AmbientIntensity: 0.7f,
             FogColor: new Color(0.94f, 0.88f, 0.80f), FogStart: 70f, FogEnd: 620f, ShadowDistance: 70f, ShadowStrength: 0.7f);
-        var root = Root("Scene2", look, new Vector3(26f, -32f, 0f), new Color(1f, 0.80f, 0.58f), 1.08f);
         var snow = Scenery.Ground("Snow", Scenery.SnowTexture(), 4f);
-        AddGround(root, snow, Rgb(236, 238, 244));
+        snow.Color = Rgb(236, 238, 244);
 
         var near = new StaticBatch(castShadows: true);
         var far = new StaticBatch(castShadows: false);
@@ -255,7 +259,7 @@ public static class EnvironmentModels
                 near.Add(Looks.Painted, Rod(at + V(0, 6.4f, 0), at + V(-side * 1.2f, 6.6f, 0), 0.05f, Rgb(60, 64, 72)));
                 near.Add(lamps, Part(MeshBuilder.Box(new Vector3(0.5f, 0.14f, 0.3f)), at + V(-side * 1.3f, 6.52f, 0), Color.White));
             }
-        var signs = new Material("Signs2") { Texture = Scenery.SignAtlas("scene2", Distances, Rgb(250, 150, 30), Rgb(20, 20, 24), Rgb(30, 30, 34)) };
+        var signs = new Material("Signs2") { Texture = Scene2Signs() };
         for (int i = 0; i < Distances.Length; i++)
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             {
@@ -284,12 +288,49 @@ public static class EnvironmentModels
             far.Add(Scenery.Clouds, Scenery.Cloud(V(MathF.Sin(a) * d, rng.Range(85f, 120f), MathF.Cos(a) * d), rng.Range(9f, 14f), rng), keepUv: true);
         }
 
-        near.Build(root, "Props");
-        far.Build(root, "Scenery");
-        return new EnvironmentModel(root, look);
+        return new("Scene2", look, new Vector3(26f, -32f, 0f), new Color(1f, 0.80f, 0.58f), 1.08f, snow, near.Merge(Props), far.Merge(Distant));
     }
 
     // ---- shared -------------------------------------------------------------------------------------
+
+    const string Props = "Props", Distant = "Scenery";
+
+    /// <summary>
+    /// A range without its objects: its look, its sun, the ground's material and the merged static meshes. They
+    /// are read-only once made, so each range's are made once per process, on a worker thread when
+    /// <see cref="BuildAhead"/> got there first.
+    /// </summary>
+    sealed record RangeParts(string Name, EnvironmentLook Look, Vector3 SunEuler, Color SunColour, float SunIntensity,
+        Material Ground, StaticBatch Near, StaticBatch Far);
+
+    static readonly Lazy<RangeParts> scene1 = new(Scene1Parts), scene2 = new(Scene2Parts);
+
+    /// <summary>
+    /// Starts making both ranges' meshes on worker threads (they need nothing but their textures, which wait
+    /// for their own painting), so the game scene loaded behind the menu only puts them in place.
+    /// </summary>
+    public static void BuildAhead()
+    {
+        foreach (var range in new[] { scene1, scene2 })
+            Task.Run(() =>
+            {
+                try { _ = range.Value; }
+                catch (Exception) { }
+            });
+    }
+
+    public static EnvironmentModel BuildScene1() => Assemble(scene1.Value);
+
+    public static EnvironmentModel BuildScene2() => Assemble(scene2.Value);
+
+    static EnvironmentModel Assemble(RangeParts range)
+    {
+        var root = Root(range.Name, range.Look, range.SunEuler, range.SunColour, range.SunIntensity);
+        AddGround(root, range.Ground);
+        range.Near.Build(root, Props);
+        range.Far.Build(root, Distant);
+        return new EnvironmentModel(root, range.Look);
+    }
 
     static GameObject Root(string name, EnvironmentLook look, Vector3 sunEuler, Color sunColour, float intensity)
     {
@@ -307,9 +348,8 @@ public static class EnvironmentModels
         return root;
     }
 
-    static void AddGround(GameObject root, Material material, Color tint)
+    static void AddGround(GameObject root, Material material)
     {
-        material.Color = tint;
         var mesh = ProjectUv(MeshBuilder.Plane(GroundSize, GroundSize, 4, 4), 1f);
         var ground = Solid(Ground, root, mesh, material);
         ground.Tag = GroundTag;

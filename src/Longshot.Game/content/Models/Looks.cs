@@ -25,40 +25,40 @@ internal static class Looks
 
     public static readonly Material Wood = new("Wood planks") { Texture = Planks() };
 
-    public static readonly Material Galvanised = new("Galvanised")
-    {
-        Texture = Painter.Cached("galvanised", 128, (c, s) =>
-        {
-            c.Clear(new SKColor(190, 194, 198));
-            var rng = new Random(71);
-            // Spangle: soft patches of lighter and darker zinc.
-            for (int i = 0; i < 60; i++)
-            {
-                using var p = Painter.Fill(new Color(1, 1, 1, rng.Range(0.05f, 0.2f)) with { R = rng.Range(0.6f, 1f), G = rng.Range(0.6f, 1f), B = rng.Range(0.65f, 1f) });
-                using var blob = Painter.Blob(rng, rng.Range(0, s), rng.Range(0, s), rng.Range(5, 14), 6, 0.3f);
-                Painter.Wrapped(c, s, () => c.DrawPath(blob, p));
-            }
-            Painter.Grain(c, s, 10, 0.2f, 71);
-        }),
-    };
+    public static readonly Material Galvanised = new("Galvanised") { Texture = Zinc() };
 
-    public static readonly Material Concrete = new("Concrete")
+    public static readonly Material Concrete = new("Concrete") { Color = new Color(0.84f, 0.84f, 0.83f), Texture = Cement() };
+
+    /// <summary>The textures of these materials, for painting ahead of their first use.</summary>
+    public static IEnumerable<Func<ImageData>> Textures => [() => Detail, Planks, Zinc, Cement];
+
+    static ImageData Zinc() => Painter.Cached("galvanised", 128, (c, s) =>
     {
-        Color = new Color(0.84f, 0.84f, 0.83f),
-        Texture = Painter.Cached("concrete", 256, (c, s) =>
+        c.Clear(new SKColor(190, 194, 198));
+        var rng = new Random(71);
+        // Spangle: soft patches of lighter and darker zinc.
+        for (int i = 0; i < 60; i++)
         {
-            c.Clear(new SKColor(178, 176, 170));
-            Painter.Grain(c, s, 6, 0.35f, 81, 4);
-            Painter.Grain(c, s, 40, 0.3f, 82, 2);
-            var rng = new Random(83);
-            using var pit = Painter.Fill(Rgb(120, 118, 112, 160));
-            for (int i = 0; i < 90; i++)
-            {
-                float x = rng.Range(0, s), y = rng.Range(0, s), r = rng.Range(0.6f, 1.8f);
-                Painter.Wrapped(c, s, () => c.DrawCircle(x, y, r, pit));
-            }
-        }),
-    };
+            using var p = Painter.Fill(new Color(1, 1, 1, rng.Range(0.05f, 0.2f)) with { R = rng.Range(0.6f, 1f), G = rng.Range(0.6f, 1f), B = rng.Range(0.65f, 1f) });
+            using var blob = Painter.Blob(rng, rng.Range(0, s), rng.Range(0, s), rng.Range(5, 14), 6, 0.3f);
+            Painter.Wrapped(c, s, () => c.DrawPath(blob, p));
+        }
+        Painter.Grain(c, s, 10, 0.2f, 71);
+    });
+
+    static ImageData Cement() => Painter.Cached("concrete", 256, (c, s) =>
+    {
+        c.Clear(new SKColor(178, 176, 170));
+        Painter.Grain(c, s, 6, 0.35f, 81, 4);
+        Painter.Grain(c, s, 40, 0.3f, 82, 2);
+        var rng = new Random(83);
+        using var pit = Painter.Fill(Rgb(120, 118, 112, 160));
+        for (int i = 0; i < 90; i++)
+        {
+            float x = rng.Range(0, s), y = rng.Range(0, s), r = rng.Range(0.6f, 1.8f);
+            Painter.Wrapped(c, s, () => c.DrawCircle(x, y, r, pit));
+        }
+    });
 
     static ImageData Planks() => Painter.Cached("planks", 256, (c, s) =>
     {

@@ -10,13 +10,28 @@ namespace Longshot.Game.Content;
 /// </summary>
 internal static class Painter
 {
-    static readonly ConcurrentDictionary<string, ImageData> cache = new();
+    // Lazy, so a first use that meets a painting under way on a worker waits for it instead of painting again.
+    static readonly ConcurrentDictionary<string, Lazy<ImageData>> cache = new();
 
     /// <summary>The image painted by <paramref name="draw"/> on a <paramref name="size"/>-square canvas, made once per key.</summary>
     public static ImageData Cached(string key, int size, Action<SKCanvas, float> draw) => Cached(key, size, size, (c, w, _) => draw(c, w));
 
     public static ImageData Cached(string key, int width, int height, Action<SKCanvas, float, float> draw) =>
-        cache.GetOrAdd(key, _ => Paint(key, width, height, draw));
+        cache.GetOrAdd(key, _ => new Lazy<ImageData>(() => Paint(key, width, height, draw))).Value;
+
+    /// <summary>
+    /// Starts painting <paramref name="textures"/> on worker threads, so that the scene that uses them finds
+    /// them made. Painting touches nothing but the image; a failure is left for the first use to report.
+    /// </summary>
+    public static void PaintAhead(IEnumerable<Func<ImageData>> textures)
+    {
+        foreach (var texture in textures)
+            Task.Run(() =>
+            {
+                try { texture(); }
+                catch (Exception) { }
+            });
+    }
 
     static ImageData Paint(string name, int width, int height, Action<SKCanvas, float, float> draw)
     {

@@ -56,8 +56,8 @@ public static class RifleSkins
         [601] = "Midnight", [602] = "Royal Gold",
     };
 
-    static readonly Dictionary<int, RifleSkin> made = new();
-    static readonly Lock gate = new();
+    // One lazy per skin: the icon painters make different skins side by side, and the same one once.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<int, Lazy<RifleSkin>> made = new();
 
     /// <summary>Skin number n of a skin id: 0 for 0 (the weapon's own look), n for weapon × 100 + n or for a bare n below 100.</summary>
     public static int SkinNumber(int weaponId, int skinId) =>
@@ -83,11 +83,7 @@ public static class RifleSkins
             id = 0;
         }
         int key = weaponId * 1000 + id;
-        lock (gate)
-        {
-            if (!made.TryGetValue(key, out var skin)) made[key] = skin = Make(weaponId, id);
-            return skin;
-        }
+        return made.GetOrAdd(key, _ => new Lazy<RifleSkin>(() => Make(weaponId, id))).Value;
     }
 
     static RifleSkin Make(int weapon, int id)

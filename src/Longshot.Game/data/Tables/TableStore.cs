@@ -116,29 +116,42 @@ public sealed class TableStore : Singleton<TableStore>
         return loaded[recordType] = Load(def);
     }
 
+    /// <summary>A sheet read from its text, with what the reading has to report.</summary>
+    sealed record Reading(Loaded Table, string? Error, List<string> Warnings);
+
+    static readonly Dictionary<SheetDefinition, ParsedAhead<Reading>> parsedAhead = Sheets.ToDictionary(d => d, _ => new ParsedAhead<Reading>());
+
+    /// <summary>Starts reading every sheet's file on worker threads, for <see cref="LoadAll"/> to take up.</summary>
+    public static void ReadAhead()
+    {
+        foreach (var def in Sheets) parsedAhead[def].Start(ResourceText.Load(def.ResourcePath), text => Read(def, text));
+    }
+
     static Loaded Load(SheetDefinition def)
     {
+        var reading = parsedAhead[def].Take(ResourceText.Load(def.ResourcePath), text => Read(def, text));
+        if (reading.Error != null) LogUtil.Err(reading.Error);
+        foreach (var w in reading.Warnings) LogUtil.Warning($"配置表 {def.ResourcePath}：{w}");
+        return reading.Table;
+    }
+
+    // Touches nothing shared, so it may run on any thread.
+    static Reading Read(SheetDefinition def, string text)
+    {
         var empty = new Loaded(Empty(def), new Dictionary<string, TableRecord>(StringComparer.Ordinal));
-        var text = ResourceText.Load(def.ResourcePath);
-        if (string.IsNullOrWhiteSpace(text))
-        {
-            LogUtil.Err($"配置表文件缺失或为空：{def.ResourcePath}，该表为空");
-            return empty;
-        }
+        if (string.IsNullOrWhiteSpace(text)) return new(empty, $"配置表文件缺失或为空：{def.ResourcePath}，该表为空", []);
 
         var warnings = new List<string>();
         TableSheet sheet;
         try { sheet = TableReader.Read(text, def.Workbook, def.Sheet, def.SheetType, warnings); }
         catch (TableFormatException e)
         {
-            LogUtil.Err($"配置表读取失败：{def.ResourcePath} {e.Message}，该表为空");
-            return empty;
+            return new(empty, $"配置表读取失败：{def.ResourcePath} {e.Message}，该表为空", []);
         }
 
         var byKey = IndexByKey(def, sheet, warnings);
-        foreach (var w in warnings) LogUtil.Warning($"配置表 {def.ResourcePath}：{w}");
         sheet.OnAfterSerialized();
-        return new Loaded(sheet, byKey);
+        return new(new Loaded(sheet, byKey), null, warnings);
     }
 
     static TableSheet Empty(SheetDefinition def)

@@ -1,4 +1,11 @@
+using System.Text.Json.Serialization;
+
 namespace Vesk;
+
+/// <summary>The language data's reading and writing, generated when the game is built rather than found by reflection at start-up.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(LanguageData))]
+internal sealed partial class LanguageDataJson : JsonSerializerContext;
 
 /// <summary>The language data asset: every language with one text per key. The first language is the fallback.</summary>
 public sealed class LanguageData

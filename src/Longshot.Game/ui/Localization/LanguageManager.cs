@@ -17,6 +17,7 @@ public sealed class LanguageManager : Singleton<LanguageManager>
     {
         IncludeFields = true,
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+        TypeInfoResolver = LanguageDataJson.Default,
     };
 
     static readonly string[] keyNames = Enum.GetNames<LanguageEnum>();
@@ -145,6 +146,17 @@ public sealed class LanguageManager : Singleton<LanguageManager>
     static string KeyName(LanguageEnum key) =>
         (uint)key < (uint)keyNames.Length ? keyNames[(int)key] : key.ToString();
 
+    static readonly ParsedAhead<LanguageData?> parsedAhead = new();
+
+    /// <summary>Starts parsing the language data on a worker thread, for <see cref="Init"/> to take up.</summary>
+    public static void ReadAhead()
+    {
+        var text = ResourceText.Load(LanguageDataPath);
+        if (text.Length > 0) parsedAhead.Start(text, Parse);
+    }
+
+    static LanguageData? Parse(string text) => JsonSerializer.Deserialize<LanguageData>(text, DataJson);
+
     static LanguageData? LoadData()
     {
         var text = ResourceText.Load(LanguageDataPath);
@@ -155,7 +167,7 @@ public sealed class LanguageManager : Singleton<LanguageManager>
         }
         try
         {
-            return JsonSerializer.Deserialize<LanguageData>(text, DataJson);
+            return parsedAhead.Take(text, Parse);
         }
         catch (JsonException e)
         {
