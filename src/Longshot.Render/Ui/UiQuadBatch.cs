@@ -129,13 +129,6 @@ internal sealed unsafe class UiQuadBatch : IDisposable
         Rlgl.DisableVertexBufferElement();
     }
 
-    /// <summary>False when the shader or buffers could not be made; the caller then draws another way.</summary>
-    public bool Valid => shader.Valid && vao != 0 && vbo != 0 && ibo != 0;
-
-    /// <summary>Quads sent to the GPU so far and draw calls made, for tests and the debug panel.</summary>
-    public long QuadsDrawn { get; private set; }
-    public long DrawCalls { get; private set; }
-
     public static uint Pack(byte r, byte g, byte b, byte a) => (uint)(r | g << 8 | b << 16 | a << 24);
 
     /// <summary>
@@ -204,8 +197,6 @@ internal sealed unsafe class UiQuadBatch : IDisposable
             Rlgl.DisableTexture();
         }
         Rlgl.DisableShader();
-        QuadsDrawn += count;
-        DrawCalls++;
     }
 
     public void Dispose()

@@ -66,14 +66,7 @@ public class ShadowMapRenderTests
             configure: h => h.Renderer.KeepStillFrames = false);
 
         Assert.True(walked.Stats.Shadows, "the range casts shadows");
-        var differ = new List<string>();
-        for (int y = 0; y < walked.Height; y++)
-            for (int x = 0; x < walked.Width; x++)
-            {
-                var (a, b) = (walked.Bitmap.GetPixel(x, y), stood.Bitmap.GetPixel(x, y));
-                if (Math.Abs(a.Red - b.Red) > 1 || Math.Abs(a.Green - b.Green) > 1 || Math.Abs(a.Blue - b.Blue) > 1)
-                    differ.Add($"({x},{y}) {a} / {b}");
-            }
+        var differ = RenderHarness.DifferingPixels(walked, stood);
         Assert.True(differ.Count == 0, $"{differ.Count} pixels differ: {string.Join(", ", differ.Take(8))}");
     }
 }

@@ -67,14 +67,7 @@ public class StillFrameRenderTests
         Assert.Equal(drawn.Height, keptShot.Height);
         // The picture drawn at the texture's origin instead of the letterboxed view's may round a sky pixel
         // the other way (one step of 255); anything more is a picture out of place or out of date.
-        var differ = new List<string>();
-        for (int y = 0; y < drawn.Height; y++)
-            for (int x = 0; x < drawn.Width; x++)
-            {
-                var (a, b) = (drawn.Bitmap.GetPixel(x, y), keptShot.Bitmap.GetPixel(x, y));
-                if (Math.Abs(a.Red - b.Red) > 1 || Math.Abs(a.Green - b.Green) > 1 || Math.Abs(a.Blue - b.Blue) > 1)
-                    differ.Add($"({x},{y}) {a} / {b}");
-            }
+        var differ = RenderHarness.DifferingPixels(drawn, keptShot);
         Assert.True(differ.Count == 0, $"{differ.Count} pixels differ: {string.Join(", ", differ.Take(8))}");
     }
 }

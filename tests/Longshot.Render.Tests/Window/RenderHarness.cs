@@ -46,12 +46,29 @@ internal static class RenderHarness
         }
         finally { world.Dispose(); }
     }
+
+    /// <summary>
+    /// Pixels of two shots of one size whose channels differ by more than <paramref name="tolerance"/>, as
+    /// "(x,y) a / b", for a failure message.
+    /// </summary>
+    public static List<string> DifferingPixels(Shot a, Shot b, int tolerance = 1)
+    {
+        var differ = new List<string>();
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+            {
+                var (p, q) = (a.Bitmap.GetPixel(x, y), b.Bitmap.GetPixel(x, y));
+                if (Math.Abs(p.Red - q.Red) > tolerance || Math.Abs(p.Green - q.Green) > tolerance || Math.Abs(p.Blue - q.Blue) > tolerance)
+                    differ.Add($"({x},{y}) {p} / {q}");
+            }
+        return differ;
+    }
 }
 
-/// <summary>A saved view: pixel reads in the engine's screen convention (origin bottom-left).</summary>
 /// <summary>What the renderer reported for the last frame of a run.</summary>
 internal readonly record struct RenderStats(int Frames, int Cameras, int Meshes, int Particles, bool Shadows);
 
+/// <summary>A saved view: pixel reads in the engine's screen convention (origin bottom-left).</summary>
 internal sealed class Shot(SKBitmap bitmap, string path, Vector2 viewSize, RenderStats stats) : IDisposable
 {
     public RenderStats Stats { get; } = stats;
