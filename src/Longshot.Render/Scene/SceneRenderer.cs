@@ -304,26 +304,16 @@ public sealed class SceneRenderer : IDisposable
         }
 
         // Near to far, so the depth test spares the shading of what nearer solids hide.
-        SortNearFirst(solid, nSolid);
-        for (int i = 0; i < nSolid; i++)
-        {
-            ref var q = ref solid[i];
-            DrawMesh(q.Renderer, q.Material, q.Mesh);
-            q = default;
-        }
+        SortByDistance(solid, nSolid, nearFirst: true);
+        DrawQueued(solid, nSolid);
 
         if (cam.ClearFlags == CameraClearFlags.Skybox) sky.Draw(viewMatrix, projection, settings, toSun, sunRgb);
 
         if (nTransparent > 0)
         {
-            SortFarFirst(transparent, nTransparent);
+            SortByDistance(transparent, nTransparent, nearFirst: false);
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < nTransparent; i++)
-            {
-                ref var t = ref transparent[i];
-                DrawMesh(t.Renderer, t.Material, t.Mesh);
-                t = default;
-            }
+            DrawQueued(transparent, nTransparent);
             Rlgl.EnableDepthMask();
         }
 
@@ -340,27 +330,29 @@ public sealed class SceneRenderer : IDisposable
         if (toTexture) Rlgl.DisableFramebuffer();
     }
 
-    /// <summary>Insertion sort, far to near: few transparent things a frame. Stable, so equals keep their order.</summary>
-    static void SortFarFirst(Queued[] items, int count)
+    /// <summary>
+    /// Insertion sort by distance: a few dozen things a frame. Stable, so things at one distance keep the order
+    /// they were made in.
+    /// </summary>
+    static void SortByDistance(Queued[] items, int count, bool nearFirst)
     {
         for (int i = 1; i < count; i++)
         {
             var item = items[i];
             int j = i - 1;
-            while (j >= 0 && items[j].Distance < item.Distance) { items[j + 1] = items[j]; j--; }
+            while (j >= 0 && (nearFirst ? items[j].Distance > item.Distance : items[j].Distance < item.Distance)) { items[j + 1] = items[j]; j--; }
             items[j + 1] = item;
         }
     }
 
-    /// <summary>Insertion sort, near to far; stable, so solids at one distance keep the order they were made in.</summary>
-    static void SortNearFirst(Queued[] items, int count)
+    /// <summary>Draws the queued meshes in order and lets go of them.</summary>
+    void DrawQueued(Queued[] items, int count)
     {
-        for (int i = 1; i < count; i++)
+        for (int i = 0; i < count; i++)
         {
-            var item = items[i];
-            int j = i - 1;
-            while (j >= 0 && items[j].Distance > item.Distance) { items[j + 1] = items[j]; j--; }
-            items[j + 1] = item;
+            ref var q = ref items[i];
+            DrawMesh(q.Renderer, q.Material, q.Mesh);
+            q = default;
         }
     }
 

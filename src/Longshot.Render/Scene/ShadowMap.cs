@@ -237,18 +237,13 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>The texels world bounds cover in the sun's view, with one of margin for the rasteriser's rounding.</summary>
     Texels Footprint(in Bounds b)
     {
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        var lvp = LightViewProjection;
-        for (int k = 0; k < 8; k++)
-        {
-            var corner = new Vector3((k & 1) == 0 ? b.Min.X : b.Max.X, (k & 2) == 0 ? b.Min.Y : b.Max.Y, (k & 4) == 0 ? b.Min.Z : b.Max.Z);
-            var c = Vector4.Transform(new Vector4(RaylibSpace.Point(corner), 1f), lvp);
-            float u = (c.X / c.W * 0.5f + 0.5f) * Size, v = (c.Y / c.W * 0.5f + 0.5f) * Size;
-            x0 = MathF.Min(x0, u); y0 = MathF.Min(y0, v); x1 = MathF.Max(x1, u); y1 = MathF.Max(y1, v);
-        }
+        // The sun's projection is orthographic, so the moved box's corners are the footprint's.
+        var clip = new Bounds(RaylibSpace.Point(b.Center), b.Extents).Transform(LightViewProjection);
+        float half = Size * 0.5f;
+        var (min, max) = (clip.Min * half + new Vector3(half), clip.Max * half + new Vector3(half));
         return new Texels(
-            Math.Clamp((int)MathF.Floor(x0) - 1, 0, Size), Math.Clamp((int)MathF.Floor(y0) - 1, 0, Size),
-            Math.Clamp((int)MathF.Ceiling(x1) + 1, 0, Size), Math.Clamp((int)MathF.Ceiling(y1) + 1, 0, Size));
+            Math.Clamp((int)MathF.Floor(min.X) - 1, 0, Size), Math.Clamp((int)MathF.Floor(min.Y) - 1, 0, Size),
+            Math.Clamp((int)MathF.Ceiling(max.X) + 1, 0, Size), Math.Clamp((int)MathF.Ceiling(max.Y) + 1, 0, Size));
     }
 
     /// <summary>The texels the moving casters cover this frame; false when none moves.</summary>
